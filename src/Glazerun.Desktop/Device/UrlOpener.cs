@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+
+namespace Glazerun.Desktop.Device;
+
+/// <summary>
+/// Opens web addresses in the user's browser through the platform's opener (xdg-open, open or explorer).
+/// Only absolute http and https addresses are opened; anything else, and an opener that cannot be started,
+/// is reported as one line to the error sink and the game goes on.
+/// </summary>
+public sealed class UrlOpener
+{
+    private readonly IProcessLauncher launcher;
+    private readonly Action<string> errorSink;
+    private readonly string opener;
+
+    public UrlOpener(IProcessLauncher launcher, Action<string> errorSink)
+        : this(launcher, errorSink, CurrentPlatform())
+    {
+    }
+
+    public UrlOpener(IProcessLauncher launcher, Action<string> errorSink, OSPlatform platform)
+    {
+        this.launcher = launcher;
+        this.errorSink = errorSink;
+        opener = OpenerFor(platform);
+    }
+
+    /// <summary>Opens <paramref name="url"/> if it is an absolute http or https address.</summary>
+    /// <returns>Whether the opener was started.</returns>
+    public bool OpenUrl(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || uri.Host.Length == 0)
+        {
+            errorSink($"could not open '{url}': only absolute http and https addresses are opened");
+            return false;
+        }
+
+        // The escaped form: what reaches the opener has no spaces or control characters left in it.
+        var address = uri.AbsoluteUri;
+        if (!launcher.TryLaunch(opener, [address], out var failure))
+        {
+            errorSink($"could not open {address}: {failure}");
+            return false;
+        }
+
+        return true;
+    }
+
+    // explorer rather than "cmd /c start": cmd would read & and ^ in a query string as its own syntax.
+    private static string OpenerFor(OSPlatform platform) =>
+        platform == OSPlatform.Windows ? "explorer" : platform == OSPlatform.OSX ? "open" : "xdg-open";
+
+    private static OSPlatform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+}

@@ -1,0 +1,34 @@
+using System.Reflection;
+using Glazerun.Platform.Ads;
+using Glazerun.Platform.Audio;
+using Glazerun.Platform.Content;
+using Glazerun.Platform.Device;
+using Glazerun.Platform.Persistence;
+
+namespace Glazerun.Platform;
+
+/// <summary>What a runtime is made of. Anything left unset gets a harmless stand-in (silent audio, no ads, a store in memory).</summary>
+public sealed class RuntimeOptions
+{
+    public IContentProvider? Content { get; init; }
+
+    public IAudioOutput? AudioOutput { get; init; }
+
+    public SaveStore? Save { get; init; }
+
+    public IAdService? Ads { get; init; }
+
+    public IDeviceService? Device { get; init; }
+
+    /// <summary>Where the debug and error logs go; standard error when null.</summary>
+    public TextWriter? LogWriter { get; init; }
+
+    /// <summary>Assemblies searched for start-up hooks (and, by content, for component types).</summary>
+    public IReadOnlyList<Assembly> GameAssemblies { get; init; } = Array.Empty<Assembly>();
+
+    /// <summary>The application's version string, as the title screen shows it.</summary>
+    public string ApplicationVersion { get; init; } = "1.0.0";
+
+    /// <summary>Upper bound of fixed steps in one frame, so a slow frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 5;
+}

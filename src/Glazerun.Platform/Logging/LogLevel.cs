@@ -1,0 +1,8 @@
+namespace Glazerun.Platform.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Notice,
+    Error,
+}

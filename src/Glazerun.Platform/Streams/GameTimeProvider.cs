@@ -1,0 +1,142 @@
+namespace Glazerun.Platform.Streams;
+
+/// <summary>
+/// A <see cref="TimeProvider"/> on game time: timers fire on the main thread, in due order, when the update phase
+/// advances game time past them. Pausing the game (time scale 0) pauses them too.
+/// </summary>
+public sealed class GameTimeProvider : TimeProvider
+{
+    private static readonly DateTimeOffset Epoch = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private readonly GameTime time;
+    private readonly Action<Exception> onError;
+    private readonly List<GameTimer> timers = new();
+
+    internal GameTimeProvider(GameTime time, Action<Exception> onError)
+    {
+        this.time = time;
+        this.onError = onError;
+    }
+
+    public override long TimestampFrequency => GameTime.TicksPerSecond;
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+
+    public int ActiveTimerCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < timers.Count; i++)
+            {
+                if (timers[i].Armed)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    public override long GetTimestamp() => time.Ticks;
+
+    public override DateTimeOffset GetUtcNow() => Epoch.AddTicks(time.Ticks * (TimeSpan.TicksPerSecond / GameTime.TicksPerSecond));
+
+    public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+    {
+        var timer = new GameTimer(this, callback, state);
+        timers.Add(timer);
+        timer.Change(dueTime, period);
+        return timer;
+    }
+
+    internal static long ToTicks(TimeSpan span) =>
+        span == Timeout.InfiniteTimeSpan ? -1 : Math.Max(0, span.Ticks / (TimeSpan.TicksPerSecond / GameTime.TicksPerSecond));
+
+    /// <summary>Fires every timer due by now, earliest first; a periodic timer may fire several times.</summary>
+    internal void Advance()
+    {
+        var now = time.Ticks;
+        while (true)
+        {
+            GameTimer? next = null;
+            for (var i = 0; i < timers.Count; i++)
+            {
+                var t = timers[i];
+                if (t.Armed && t.DueAt <= now && (next is null || t.DueAt < next.DueAt))
+                {
+                    next = t;
+                }
+            }
+
+            if (next is null)
+            {
+                break;
+            }
+
+            next.Fire(onError);
+        }
+
+        timers.RemoveAll(static t => t.Disposed);
+    }
+
+    internal long Now => time.Ticks;
+
+    private sealed class GameTimer(GameTimeProvider owner, TimerCallback callback, object? state) : ITimer
+    {
+        private long periodTicks;
+
+        public long DueAt { get; private set; }
+
+        public bool Armed { get; private set; }
+
+        public bool Disposed { get; private set; }
+
+        public bool Change(TimeSpan dueTime, TimeSpan period)
+        {
+            if (Disposed)
+            {
+                return false;
+            }
+
+            var due = ToTicks(dueTime);
+            periodTicks = ToTicks(period);
+            Armed = due >= 0;
+            DueAt = owner.Now + Math.Max(0, due);
+            return true;
+        }
+
+        public void Fire(Action<Exception> onError)
+        {
+            if (periodTicks > 0)
+            {
+                DueAt += periodTicks;
+            }
+            else
+            {
+                Armed = false;
+            }
+
+            try
+            {
+                callback(state);
+            }
+            catch (Exception ex)
+            {
+                onError(ex);
+            }
+        }
+
+        public void Dispose()
+        {
+            Disposed = true;
+            Armed = false;
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
+}

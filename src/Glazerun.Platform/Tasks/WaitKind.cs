@@ -1,0 +1,10 @@
+namespace Glazerun.Platform.Tasks;
+
+internal enum WaitKind
+{
+    NextFrame,
+    Until,
+    While,
+    Deadline,
+    Posted,
+}
