@@ -1,0 +1,207 @@
+using Glazerun.Platform;
+using Glazerun.Platform.Audio;
+
+namespace Glazerun;
+
+/// <summary>
+/// The two music tracks, the sound effects and the persisted sound switch. It sets itself up on its own first
+/// frame, ahead of every other first-frame set-up, because the title's set-up already uses it.
+/// </summary>
+[ExecutionOrder(-1000)]
+public sealed class SoundManager : Behaviour
+{
+    private const string InstanceKey = "SoundManager.Instance";
+    private const string ObjectKey = "SoundManager.go";
+    private const string SoundKey = "Sound";
+    private const float MusicVolume = 0.8f;
+
+    private AudioSource? audioSourceBGM;
+    private AudioSource? audioSourceSE;
+    private AudioSource? audioSourceSE2;
+    private AudioSource? audioSourceSE3;
+
+    private AudioClip? GameBGM;
+    private AudioClip? TitleBGM;
+    private AudioClip? buttonSE;
+    private AudioClip? pigSE;
+    private AudioClip? DonutsSE;
+    private AudioClip? IdlingSE;
+    private AudioClip? HoleSE;
+    private AudioClip? HitMoguraSE;
+    private AudioClip? CrossTrainSE;
+    private AudioClip? HornSE;
+    private AudioClip? JumpSE;
+    private AudioClip? TrainHornSE;
+    private AudioClip? DamageSE;
+
+    /// <summary>The kind of music asked for.</summary>
+    public enum BGM
+    {
+        None = 0,
+        Title = 1,
+        Game = 2,
+    }
+
+    /// <summary>The sound manager callers use; empty until its first frame.</summary>
+    public static SoundManager? Instance
+    {
+        get => GameRuntime.Current?.Singletons.Get<SoundManager>(InstanceKey);
+        private set => GameRuntime.Current?.Singletons.Set(InstanceKey, value);
+    }
+
+    /// <summary>The object kept across scene loads; empty until the first sound manager sets itself up.</summary>
+    public static SceneObject? go
+    {
+        get => GameRuntime.Current?.Singletons.Get<SceneObject>(ObjectKey);
+        private set => GameRuntime.Current?.Singletons.Set(ObjectKey, value);
+    }
+
+    /// <summary>The four channels in creation order: music, shared effects, idling, jump.</summary>
+    internal (AudioSource? Music, AudioSource? Effects, AudioSource? Idling, AudioSource? Jump) Channels =>
+        (audioSourceBGM, audioSourceSE, audioSourceSE2, audioSourceSE3);
+
+    protected override void Start()
+    {
+        if (go is null)
+        {
+            go = SceneObject;
+            Runtime.KeepAcrossLoads(SceneObject);
+        }
+
+        Instance = this;
+
+        audioSourceBGM = AddChannel("BGM");
+        audioSourceSE = AddChannel("SE");
+        audioSourceSE2 = AddChannel("SE2");
+        audioSourceSE3 = AddChannel("SE3");
+
+        GameBGM = Clip("Roll_Roll_Roll");
+        TitleBGM = Clip("kurukuru");
+        buttonSE = Clip("buttonSE");
+        pigSE = Clip("pigSE");
+        DonutsSE = Clip("DonutsSE");
+        IdlingSE = Clip("IdlingSE");
+        HoleSE = Clip("Hole");
+        HitMoguraSE = Clip("HitMogura");
+        CrossTrainSE = Clip("CrossTrain");
+        HornSE = Clip("Horn");
+        JumpSE = Clip("Jump");
+        TrainHornSE = Clip("train_horn");
+        DamageSE = Clip("Damage");
+
+        PlayBGM(BGM.None);
+    }
+
+    /// <summary>
+    /// Chooses the music by the scene being left (still the active scene when the director calls this), so a track
+    /// shared by two scenes carries on between them.
+    /// </summary>
+    public void PlayBGM(BGM nextType)
+    {
+        var music = audioSourceBGM!;
+        music.Volume = MusicVolume;
+        var sceneName = Runtime.ActiveScene.Name;
+        var onTitleOrMenu = sceneName == "TitleScene" || sceneName == "MenuScene";
+        switch (nextType)
+        {
+            case BGM.Game:
+                if (sceneName.Contains("Game", StringComparison.Ordinal))
+                {
+                    return;
+                }
+
+                music.Clip = GameBGM;
+                break;
+            case BGM.Title:
+                if (onTitleOrMenu)
+                {
+                    return;
+                }
+
+                music.Clip = TitleBGM;
+                break;
+            case BGM.None:
+                music.Clip = onTitleOrMenu ? TitleBGM : GameBGM;
+                break;
+            default:
+                break;
+        }
+
+        music.Loop = true;
+        music.Play();
+    }
+
+    public void StopBGM() => audioSourceBGM!.Stop();
+
+    public void PlayButtonSE() => PlayEffect(buttonSE);
+
+    public void PlayPigSE() => PlayEffect(pigSE);
+
+    public void PlayGetDonutsSE() => PlayEffect(DonutsSE);
+
+    public void PlayHoleSE() => PlayEffect(HoleSE);
+
+    public void PlayHitMoguraSE() => PlayEffect(HitMoguraSE);
+
+    public void PlayCrossTrainSE() => PlayEffect(CrossTrainSE);
+
+    public void PlayHornSE() => PlayEffect(HornSE);
+
+    public void PlayTrainHorn() => PlayEffect(TrainHornSE);
+
+    public void PlayDamage() => PlayEffect(DamageSE);
+
+    public void PlayJumpSE()
+    {
+        audioSourceSE3!.Clip = JumpSE;
+        audioSourceSE3.Play();
+    }
+
+    public void PlayIdlingCar()
+    {
+        audioSourceSE2!.Clip = IdlingSE;
+        audioSourceSE2.Loop = true;
+        audioSourceSE2.Play();
+    }
+
+    public void StopIdlingCar() => audioSourceSE2!.Stop();
+
+    public void Mute()
+    {
+        Runtime.Save.SetBool(SoundKey, false);
+        Runtime.Audio.ListenerVolume = 0f;
+    }
+
+    public void MuteRelease()
+    {
+        Runtime.Save.SetBool(SoundKey, true);
+        Runtime.Audio.ListenerVolume = 1f;
+    }
+
+    public bool IsSound() => Runtime.Save.GetBool(SoundKey, true);
+
+    // A new effect on the shared channel cuts off the one still playing there.
+    private void PlayEffect(AudioClip? clip)
+    {
+        audioSourceSE!.Clip = clip;
+        audioSourceSE.Play();
+    }
+
+    private AudioSource AddChannel(string channel)
+    {
+        var source = (AudioSource)SceneObject.AddComponent(new AudioSource());
+        source.Channel = channel;
+        return source;
+    }
+
+    private AudioClip? Clip(string name)
+    {
+        var clip = Runtime.Audio.LoadClip(name);
+        if (clip is null)
+        {
+            Log.Error($"sound clip '{name}' is missing from the content; it will be silent");
+        }
+
+        return clip;
+    }
+}
