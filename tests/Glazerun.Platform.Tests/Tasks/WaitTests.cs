@@ -127,13 +127,15 @@ public class WaitTests
         int? ranOn = null;
         long? ranInFrame = null;
 
-        Task.Run(() => fx.Runtime.SynchronizationContext.Post(
+        var poster = new Thread(() => fx.Runtime.SynchronizationContext.Post(
             _ =>
             {
                 ranOn = Environment.CurrentManagedThreadId;
                 ranInFrame = fx.Runtime.Time.FrameCount;
             },
-            null)).Wait();
+            null));
+        poster.Start();
+        poster.Join();
         Assert.Null(ranOn);
         fx.Host.Step();
 
