@@ -1,0 +1,248 @@
+namespace Glazerun.Platform.Content;
+
+/// <summary>
+/// Makes staged objects from definitions: a scene's roots, or one template instance. Fields that refer to objects are
+/// set after the whole scene or instance is built, in the order they were written, so forward references work and a
+/// scene's "set:" wins over what its template says.
+/// </summary>
+internal sealed class ObjectBuilder
+{
+    private readonly YamlContent content;
+    private readonly GameRuntime runtime;
+    private readonly ContentReport report;
+    private readonly ValueConverter values;
+    private readonly List<PendingAssignment> pending = new();
+    private readonly List<string> templateChain = new();
+    private readonly List<SceneObject> topLevel = new();
+
+    public ObjectBuilder(YamlContent content, GameRuntime runtime, ContentReport report)
+    {
+        this.content = content;
+        this.runtime = runtime;
+        this.report = report;
+        values = new ValueConverter(content.Members, content.Components, report, content.FindTemplate, runtime.Audio.LoadClip);
+    }
+
+    public void BuildScene(SceneDefinition scene, Scene target)
+    {
+        var scope = ReferenceScope.ForScene(target);
+        foreach (var include in scene.Includes)
+        {
+            if (content.ParseInclude(include.Name) is not { } parsed)
+            {
+                continue;
+            }
+
+            report.AddAll(parsed.Errors);
+            if (parsed.Definition is { } definition)
+            {
+                BuildList(definition.Objects, null, scope);
+            }
+        }
+
+        BuildList(scene.Objects, null, scope);
+        ResolvePending();
+    }
+
+    /// <summary>Builds an instance at the top of the active scene; nothing of it stays there if building fails.</summary>
+    public SceneObject BuildTemplate(TemplateDefinition template)
+    {
+        try
+        {
+            var root = Instance(template, null);
+            ResolvePending();
+            return root;
+        }
+        catch
+        {
+            foreach (var sceneObject in topLevel)
+            {
+                sceneObject.OwnScene?.RemoveRoot(sceneObject);
+            }
+
+            throw;
+        }
+    }
+
+    private void BuildList(IReadOnlyList<ObjectDefinition> entries, Transform? parent, ReferenceScope scope)
+    {
+        foreach (var entry in entries)
+        {
+            var defaultName = entry.TemplateName ?? "Object";
+            var count = entry.Repeat?.Count ?? 1;
+            for (var i = 0; i < count; i++)
+            {
+                var sceneObject = Create(entry, parent, scope, defaultName);
+                if (i > 0)
+                {
+                    sceneObject.Name += $" ({i})";
+                    sceneObject.Transform.LocalPosition += i * entry.Repeat!.Step;
+                }
+            }
+        }
+    }
+
+    private SceneObject Create(ObjectDefinition entry, Transform? parent, ReferenceScope scope, string defaultName)
+    {
+        SceneObject sceneObject;
+        if (entry.TemplateName is { } name && Template(entry, name) is { } template)
+        {
+            sceneObject = Instance(template, parent);
+        }
+        else
+        {
+            sceneObject = runtime.CreateStagedObject(defaultName, parent);
+            if (parent is null)
+            {
+                topLevel.Add(sceneObject);
+            }
+        }
+
+        Apply(entry, sceneObject, scope, defaultName);
+        return sceneObject;
+    }
+
+    private SceneObject Instance(TemplateDefinition template, Transform? parent)
+    {
+        var scope = ReferenceScope.ForInstance();
+        templateChain.Add(template.Name);
+        var root = Create(template.Root, parent, scope, template.Name);
+        templateChain.RemoveAt(templateChain.Count - 1);
+        scope.Root = root;
+        return root;
+    }
+
+    private TemplateDefinition? Template(ObjectDefinition entry, string name)
+    {
+        if (templateChain.Contains(name))
+        {
+            report.Add(entry.File, entry.TemplateLine, $"template '{name}' contains itself ({string.Join(" -> ", templateChain)} -> {name})");
+            return null;
+        }
+
+        // An unknown or ambiguous name was reported when the entry was read.
+        if (content.ParseTemplate(name) is not { } parsed)
+        {
+            return null;
+        }
+
+        report.AddAll(parsed.Errors);
+        return parsed.Definition;
+    }
+
+    private void Apply(ObjectDefinition entry, SceneObject sceneObject, ReferenceScope scope, string defaultName)
+    {
+        sceneObject.Name = entry.Name ?? defaultName;
+        if (entry.Tag is { } tag)
+        {
+            sceneObject.Tag = tag;
+        }
+
+        var transform = sceneObject.Transform;
+        if (entry.Position is { } position)
+        {
+            transform.LocalPosition = position;
+        }
+
+        if (entry.Rotation is { } rotation)
+        {
+            transform.LocalRotation = rotation;
+        }
+
+        if (entry.Scale is { } scale)
+        {
+            transform.LocalScale = scale;
+        }
+
+        foreach (var component in entry.Components)
+        {
+            AddComponent(entry, component, sceneObject, scope);
+        }
+
+        BuildList(entry.Children, transform, scope);
+
+        foreach (var set in entry.Sets)
+        {
+            ApplySet(entry, set, sceneObject, scope);
+        }
+
+        if (entry.Active is { } active)
+        {
+            sceneObject.SetActive(active);
+        }
+    }
+
+    private void AddComponent(ObjectDefinition entry, ComponentDefinition definition, SceneObject sceneObject, ReferenceScope scope)
+    {
+        Component component;
+        try
+        {
+            component = (Component)Activator.CreateInstance(definition.Type)!;
+        }
+        catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
+        {
+            report.Add(entry.File, definition.Line, $"creating component {definition.Type.Name} failed: {ex.InnerException.GetType().Name}: {ex.InnerException.Message}");
+            return;
+        }
+
+        // Attached before its fields are set: some setters reach the object (an audio source's volume reaches the output).
+        sceneObject.AddComponent(component);
+        ApplyFields(component, definition.Type.Name, definition.Fields, entry.File, scope);
+    }
+
+    private void ApplySet(ObjectDefinition entry, SetDefinition set, SceneObject sceneObject, ReferenceScope scope)
+    {
+        var target = sceneObject;
+        if (set.ChildPath is { } path)
+        {
+            var found = sceneObject.Transform.Find(path);
+            if (found is null)
+            {
+                report.Add(entry.File, set.Line, $"set '{set.Key}': '{sceneObject.Name}' has no child at '{path}'");
+                return;
+            }
+
+            target = found.SceneObject;
+        }
+
+        var component = target.GetComponent(set.Type);
+        if (component is null)
+        {
+            var where = set.ChildPath is null ? $"'{sceneObject.Name}'" : $"at '{set.ChildPath}'";
+            report.Add(entry.File, set.Line, $"object {where} has no component {set.Type.Name}");
+            return;
+        }
+
+        ApplyFields(component, set.Type.Name, set.Fields, entry.File, scope);
+    }
+
+    private void ApplyFields(Component target, string owner, IReadOnlyList<FieldAssignment> fields, string file, ReferenceScope scope)
+    {
+        foreach (var field in fields)
+        {
+            var site = new ValueSite(file, field.Member.Name, owner, scope);
+            if (content.Members.NeedsScene(field.Member.Type))
+            {
+                pending.Add(new PendingAssignment(target, field, site));
+            }
+            else if (values.TryConvert(field.Value, field.Member.Type, site, out var value))
+            {
+                values.TrySet(field.Member, target, value, field.Value, site);
+            }
+        }
+    }
+
+    private void ResolvePending()
+    {
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var (target, field, site) = pending[i];
+            if (values.TryConvert(field.Value, field.Member.Type, site, out var value))
+            {
+                values.TrySet(field.Member, target, value, field.Value, site);
+            }
+        }
+
+        pending.Clear();
+    }
+}
