@@ -1,0 +1,133 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Glazerun.Desktop.Launch;
+
+namespace Glazerun.Desktop.Cli;
+
+/// <summary>The program's command line: play (in a window or headless) and <c>check</c>.</summary>
+internal sealed class GlazerunCommand
+{
+    private readonly Option<string> scene = new("--scene") { Description = "Open on this scene instead of the title (a name such as Game003, or a path such as Scenes/MenuScene).", HelpName = "NAME" };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles it)." };
+    private readonly Option<string> size = new("--size") { Description = "Window size, for example 1600x900.", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
+    private readonly Option<string> dataDir = new("--data-dir") { Description = "Keep the save file in this folder instead of the user's data folder.", HelpName = "DIR" };
+    private readonly Option<string> contentDir = new("--content") { Description = "Read the game's content from this folder.", HelpName = "DIR" };
+    private readonly Option<bool> mute = new("--mute") { Description = "Start this run silent (the saved sound switch is left as it is)." };
+    private readonly Option<string> ads = new("--ads") { Description = "Interstitial ads: 'house' shows the game's own card, 'off' makes every ad fail to load.", HelpName = "house|off", DefaultValueFactory = _ => "house" };
+    private readonly Option<bool> debugLog = new("--debug-log") { Description = "Keep the game's debug log on (standard error)." };
+    private readonly Option<bool> touch = new("--touch") { Description = "Behave as a phone build: the steering keys stand in for nothing; use the on-screen buttons." };
+    private readonly Option<bool> headless = new("--headless") { Description = "Run without a window on a fixed 60 fps clock." };
+    private readonly Option<long> frames = new("--frames") { Description = "Stop after this many frames (headless default: 60, or the replay's length plus 2 seconds).", HelpName = "N" };
+    private readonly Option<string> screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG (window mode).", HelpName = "FILE" };
+    private readonly Option<bool> report = new("--report") { Description = "Print the final state as JSON on standard output." };
+    private readonly Option<string> record = new("--record") { Description = "Record the input of this run into a replay file (the game then runs on the fixed 60 fps clock).", HelpName = "FILE" };
+    private readonly Option<string> replay = new("--replay") { Description = "Play the input recorded in a replay file.", HelpName = "FILE" };
+    private readonly Option<bool> noPauseOnBlur = new("--no-pause-on-blur") { Description = "Keep playing when the window loses focus." };
+
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+
+    public GlazerunCommand(TextWriter output, TextWriter error)
+    {
+        this.output = output;
+        this.error = error;
+    }
+
+    public RootCommand Build(Func<LaunchOptions, int> play, Func<string?, int> check)
+    {
+        var root = new RootCommand("Glazerun: steer the self-driving car, collect donuts, dodge pigs, moles and trains.");
+        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur })
+        {
+            root.Add(option);
+        }
+
+        size.Validators.Add(static result => ValidateSize(result));
+        ads.Validators.Add(static result =>
+        {
+            var value = result.GetValueOrDefault<string>();
+            if (value is not ("house" or "off"))
+            {
+                result.AddError($"--ads wants 'house' or 'off', got '{value}'");
+            }
+        });
+        frames.Validators.Add(static result =>
+        {
+            if (result.GetValueOrDefault<long>() < 0)
+            {
+                result.AddError("--frames must be 0 or more");
+            }
+        });
+
+        root.SetAction(parse => play(ToOptions(parse)));
+
+        var checkContent = new Option<string>("--content") { Description = "The content folder to check.", HelpName = "DIR" };
+        var checkCommand = new Command("check", "Load every content file and print each error with file and line; exit code 1 when there is one.");
+        checkCommand.Add(checkContent);
+        checkCommand.SetAction(parse => check(parse.GetValue(checkContent)));
+        root.Add(checkCommand);
+        return root;
+    }
+
+    public int Invoke(string[] args, Func<LaunchOptions, int> play, Func<string?, int> check)
+    {
+        var root = Build(play, check);
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            // One clear line, then the way to the help.
+            error.WriteLine($"glazerun: {parse.Errors[0].Message} (see --help)");
+            return 2;
+        }
+
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private LaunchOptions ToOptions(ParseResult parse)
+    {
+        var (width, height) = ParseSize(parse.GetValue(size)!)!.Value;
+        return new LaunchOptions
+        {
+            Scene = parse.GetValue(scene) ?? "TitleScene",
+            Fullscreen = parse.GetValue(fullscreen),
+            Width = width,
+            Height = height,
+            DataDir = parse.GetValue(dataDir),
+            ContentDir = parse.GetValue(contentDir),
+            Mute = parse.GetValue(mute),
+            Ads = parse.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.House,
+            DebugLog = parse.GetValue(debugLog),
+            Touch = parse.GetValue(touch),
+            Headless = parse.GetValue(headless),
+            Frames = parse.GetValue(frames),
+            Screenshot = parse.GetValue(screenshot),
+            Report = parse.GetValue(report),
+            Record = parse.GetValue(record),
+            Replay = parse.GetValue(replay),
+            PauseOnBlur = !parse.GetValue(noPauseOnBlur),
+        };
+    }
+
+    private static void ValidateSize(OptionResult result)
+    {
+        var text = result.GetValueOrDefault<string>();
+        if (text is null || ParseSize(text) is null)
+        {
+            result.AddError($"--size wants WIDTHxHEIGHT with each between 320 and 7680, got '{text}'");
+        }
+    }
+
+    internal static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+        {
+            return (w, h);
+        }
+
+        return null;
+    }
+}

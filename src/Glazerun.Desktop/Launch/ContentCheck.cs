@@ -1,0 +1,51 @@
+using Glazerun.Platform.Content;
+
+namespace Glazerun.Desktop.Launch;
+
+/// <summary><c>glazerun check</c>: every content file loads, and every stage in the catalogue has its scene.</summary>
+internal static class ContentCheck
+{
+    public static int Run(string? contentDir, TextWriter output, TextWriter error)
+    {
+        var root = ContentFolder.Resolve(contentDir, out var problem);
+        if (root is null)
+        {
+            error.WriteLine($"glazerun: {problem}");
+            return 2;
+        }
+
+        var content = new YamlContent(root, [GameSession.GameAssembly]);
+        var errors = new List<ContentException>(new ContentChecker().CheckAll(content, new Dictionary<string, Type> { ["SceneData"] = typeof(SceneData) }));
+        errors.AddRange(CheckCatalogue(content));
+        foreach (var e in errors)
+        {
+            error.WriteLine(e.Message);
+        }
+
+        output.WriteLine(errors.Count == 0 ? $"content OK: {root}" : $"{errors.Count} content error(s) in {root}");
+        return errors.Count == 0 ? 0 : 1;
+    }
+
+    private static IEnumerable<ContentException> CheckCatalogue(YamlContent content)
+    {
+        SceneData catalogue;
+        try
+        {
+            catalogue = content.LoadAsset<SceneData>("SceneData");
+        }
+        catch (ContentException)
+        {
+            // Already reported by the checker.
+            yield break;
+        }
+
+        for (var i = 0; i < catalogue.GameSceneList.Count; i++)
+        {
+            var name = catalogue.GameSceneList[i].SceneName.ToString();
+            if (!content.TryFindScene(name, out _))
+            {
+                yield return new ContentException(ContentFolder.CatalogueFile, 0, $"stage {i} names scene '{name}', but content/scenes has no such scene");
+            }
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Reflection;
+using Glazerun.Platform;
+using Glazerun.Platform.Ads;
+using Glazerun.Platform.Audio;
+using Glazerun.Platform.Content;
+using Glazerun.Platform.Device;
+using Glazerun.Platform.Persistence;
+
+namespace Glazerun.Desktop.Launch;
+
+/// <summary>Builds the game's runtime from the launch options: content, save store, services and systems, then boots it.</summary>
+internal static class GameSession
+{
+    public static Assembly GameAssembly => typeof(GodSceneManager).Assembly;
+
+    /// <summary>Creates and boots the runtime; null (with one line on <paramref name="error"/>) when it cannot start.</summary>
+    public static GameRuntime? Start(LaunchOptions options, IAudioOutput audio, IDeviceService device, IAdService ads, TextWriter error)
+    {
+        var contentRoot = ContentFolder.Resolve(options.ContentDir, out var problem);
+        if (contentRoot is null)
+        {
+            error.WriteLine($"glazerun: {problem}");
+            return null;
+        }
+
+        var dataDir = options.DataDir ?? DataFolder.Default();
+        var save = SaveStore.Open(dataDir, notice => error.WriteLine($"glazerun: {notice}"));
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Content = new YamlContent(contentRoot, [GameAssembly]),
+            AudioOutput = audio,
+            Save = save,
+            Ads = ads,
+            Device = device,
+            GameAssemblies = [GameAssembly],
+            ApplicationVersion = ApplicationVersion(),
+        });
+        RuntimeSystems.Install(runtime);
+        runtime.Input.IsDevelopmentEnvironment = !options.Touch;
+
+        try
+        {
+            runtime.Boot(options.Scene);
+        }
+        catch (SceneNotFoundException)
+        {
+            error.WriteLine($"glazerun: no scene named '{options.Scene}' in {contentRoot}");
+            return null;
+        }
+
+        if (options.DebugLog)
+        {
+            runtime.Log.DebugEnabled = true;
+        }
+
+        if (options.Mute)
+        {
+            // For this run only: the saved sound switch stays as the player left it.
+            runtime.Audio.ListenerVolume = 0f;
+        }
+
+        return runtime;
+    }
+
+    private static string ApplicationVersion()
+    {
+        var info = typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (info is null)
+        {
+            return "1.0.0";
+        }
+
+        var plus = info.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? info : info[..plus];
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Glazerun.Desktop.Replay;
+using Glazerun.Platform;
+using Glazerun.Platform.Hosting;
+using Glazerun.Platform.Input;
+
+namespace Glazerun.Desktop.Launch;
+
+/// <summary>Runs the game with no window on the fixed clock: the same options and replay give the same run every time.</summary>
+internal static class HeadlessRunner
+{
+    /// <summary>Frames run without <c>--frames</c> and without a replay: one second of game.</summary>
+    public const int DefaultFrames = 60;
+
+    /// <summary>Frames run after the last replay event when <c>--frames</c> is not given.</summary>
+    public const int ReplayTailFrames = 120;
+
+    public static int Run(GameRuntime runtime, LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error)
+    {
+        var host = new HeadlessHost(runtime);
+        ReplayDriver? driver = null;
+        if (replay is not null)
+        {
+            driver = new ReplayDriver(replay, path => ResolveTarget(runtime, path), line => error.WriteLine($"glazerun: {line}"));
+            host.BeforeFrame = frame => driver.Apply(frame, runtime.Input);
+        }
+
+        var recorder = options.Record is null ? null : new InputRecorder();
+        if (recorder is not null)
+        {
+            var feed = host.BeforeFrame;
+            host.BeforeFrame = frame =>
+            {
+                feed?.Invoke(frame);
+                recorder.Capture(frame, runtime.Input);
+            };
+        }
+
+        var frames = options.Frames > 0 ? options.Frames : driver is null ? DefaultFrames : driver.LastFrame + ReplayTailFrames;
+        for (long i = 0; i < frames; i++)
+        {
+            host.Step();
+        }
+
+        recorder?.Save(options.Record!);
+        if (options.Report)
+        {
+            output.WriteLine(RunReport.Build(runtime));
+        }
+
+        return 0;
+    }
+
+    /// <summary>The centre of the UI element at <paramref name="path"/> in the active scene, in canvas coordinates.</summary>
+    public static Vector2? ResolveTarget(GameRuntime runtime, string path) => UiTargets.Centre(runtime, path);
+}

@@ -1,0 +1,50 @@
+using Glazerun.Platform.Input;
+
+namespace Glazerun.Desktop.Replay;
+
+/// <summary>Writes what changed in the input model each frame as replay events.</summary>
+internal sealed class InputRecorder
+{
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private readonly ReplayWriter writer = new();
+
+    public ReplayWriter Writer => writer;
+
+    /// <summary>Called after the host fed this frame's input and before the frame runs.</summary>
+    public void Capture(long frame, InputState input)
+    {
+        foreach (var key in Keys)
+        {
+            if (key == Key.None)
+            {
+                continue;
+            }
+
+            if (input.GetKeyDown(key))
+            {
+                writer.Append(ReplayEvent.KeyDown(frame, key));
+            }
+
+            if (input.GetKeyUp(key))
+            {
+                writer.Append(ReplayEvent.KeyUp(frame, key));
+            }
+        }
+
+        if (input.PointerPressedThisFrame)
+        {
+            writer.Append(ReplayEvent.PointerDown(frame, input.PointerPosition));
+        }
+
+        if (input.PointerReleasedThisFrame)
+        {
+            writer.Append(ReplayEvent.PointerUp(frame, input.PointerPosition));
+        }
+    }
+
+    public void Save(string path)
+    {
+        using var file = new StreamWriter(path);
+        writer.WriteTo(file);
+    }
+}
