@@ -49,6 +49,16 @@ public sealed class ContentChecker
                 Guard(report, file, () => content.LoadClip(name));
             }
 
+            foreach (var name in content.Animations.Names())
+            {
+                Guard(report, $"animations/{name}.yaml", () => content.Animations.TryGet(name));
+            }
+
+            foreach (var name in content.CutScenes.Names())
+            {
+                Guard(report, $"cutscenes/{name}.yaml", () => content.CutScenes.TryGet(name));
+            }
+
             foreach (var (name, type) in assets)
             {
                 Guard(report, name + ".yaml", () => content.LoadAsset(name, type, report));

@@ -57,6 +57,10 @@ internal sealed class MemberCatalog
         return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
     }
 
+    /// <summary>Content named by file: animation clips and cut-scene definitions.</summary>
+    public static bool IsNamedAsset(Type type) =>
+        type == typeof(Glazerun.Platform.Animation.AnimationClip) || type == typeof(Glazerun.Platform.Cutscenes.CutSceneDefinition);
+
     /// <summary>Types that content fills from a mapping, member by member.</summary>
     public static bool IsRecord(Type type)
     {
@@ -66,7 +70,7 @@ internal sealed class MemberCatalog
         }
 
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color)
-            || type == typeof(Template) || type == typeof(AudioClip) || IsObjectReference(type) || ElementType(type) is not null || type.IsArray
+            || type == typeof(Template) || type == typeof(AudioClip) || IsNamedAsset(type) || IsObjectReference(type) || ElementType(type) is not null || type.IsArray
             || Nullable.GetUnderlyingType(type) is not null)
         {
             return false;

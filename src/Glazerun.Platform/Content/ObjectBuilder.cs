@@ -20,7 +20,7 @@ internal sealed class ObjectBuilder
         this.content = content;
         this.runtime = runtime;
         this.report = report;
-        values = new ValueConverter(content.Members, content.Components, report, content.FindTemplate, runtime.Audio.LoadClip);
+        values = new ValueConverter(content.Members, content.Components, report, content.FindTemplate, runtime.Audio.LoadClip, content.NamedAssets);
     }
 
     public void BuildScene(SceneDefinition scene, Scene target)

@@ -18,10 +18,12 @@ internal sealed class ValueConverter
     private readonly ContentReport report;
     private readonly Func<string, Template?>? findTemplate;
     private readonly Func<string, AudioClip?>? loadClip;
+    private readonly IReadOnlyDictionary<Type, NamedAsset>? namedAssets;
 
-    // findTemplate and loadClip are null where content cannot name templates or clips (an object's own keys).
-    public ValueConverter(MemberCatalog members, ComponentRegistry components, ContentReport report, Func<string, Template?>? findTemplate, Func<string, AudioClip?>? loadClip)
+    // findTemplate, loadClip and namedAssets are null where content cannot name them (an object's own keys).
+    public ValueConverter(MemberCatalog members, ComponentRegistry components, ContentReport report, Func<string, Template?>? findTemplate, Func<string, AudioClip?>? loadClip, IReadOnlyDictionary<Type, NamedAsset>? namedAssets = null)
     {
+        this.namedAssets = namedAssets;
         this.members = members;
         this.components = components;
         this.report = report;
@@ -135,6 +137,11 @@ internal sealed class ValueConverter
         if (type == typeof(AudioClip))
         {
             return TryClip(node, site, out value);
+        }
+
+        if (MemberCatalog.IsNamedAsset(type))
+        {
+            return TryNamedAsset(node, type, site, out value);
         }
 
         if (MemberCatalog.IsObjectReference(type))
@@ -462,6 +469,38 @@ internal sealed class ValueConverter
         }
 
         return value is not null || Fail(node, site, $"unknown sound '{name}' (no sounds/{name}.yaml)");
+    }
+
+    private bool TryNamedAsset(YamlNode node, Type type, in ValueSite site, out object? value)
+    {
+        value = null;
+        if (IsNull(node))
+        {
+            return true;
+        }
+
+        if (namedAssets is null || !namedAssets.TryGetValue(type, out var asset))
+        {
+            return Fail(node, site, $"{site.Subject} names a {TypeName(type)}, which cannot be done here");
+        }
+
+        if (!TryScalar(node, site, $"an {asset.Noun} name", out var name))
+        {
+            return false;
+        }
+
+        try
+        {
+            value = asset.Find(name);
+        }
+        catch (ContentException ex)
+        {
+            // The asset's own file and line say more than this reference could.
+            report.Add(ex);
+            return false;
+        }
+
+        return value is not null || Fail(node, site, $"unknown {asset.Noun} '{name}' (no {asset.Folder}/{name}.yaml)");
     }
 
     private bool TryReference(YamlNode node, Type type, in ValueSite site, out object? value)

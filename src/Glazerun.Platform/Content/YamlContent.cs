@@ -1,5 +1,7 @@
 using System.Reflection;
+using Glazerun.Platform.Animation;
 using Glazerun.Platform.Audio;
+using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Audio.Synthesis;
 using YamlDotNet.RepresentationModel;
 
@@ -35,7 +37,22 @@ public sealed class YamlContent : IContentProvider
         assemblies.AddRange(gameAssemblies);
         Components = new ComponentRegistry(assemblies);
         Members = new MemberCatalog();
+        Animations = new AnimationClipLibrary(Path.Combine(index.Root, "animations"));
+        CutScenes = new CutSceneLibrary(Path.Combine(index.Root, "cutscenes"), Animations.TryGet, LoadClip);
+        NamedAssets = new Dictionary<Type, NamedAsset>
+        {
+            [typeof(AnimationClip)] = new("animation clip", "animations", Animations.TryGet),
+            [typeof(CutSceneDefinition)] = new("cut-scene", "cutscenes", CutScenes.TryGet),
+        };
     }
+
+    /// <summary>The animation clips of <c>animations/</c>, by name.</summary>
+    public AnimationClipLibrary Animations { get; }
+
+    /// <summary>The cut-scenes of <c>cutscenes/</c>, by name.</summary>
+    public CutSceneLibrary CutScenes { get; }
+
+    internal IReadOnlyDictionary<Type, NamedAsset> NamedAssets { get; }
 
     /// <summary>The content folder, as a full path.</summary>
     public string RootFolder => index.Root;
@@ -177,7 +194,7 @@ public sealed class YamlContent : IContentProvider
             return null;
         }
 
-        var values = new ValueConverter(Members, Components, report, FindTemplate, LoadClip);
+        var values = new ValueConverter(Members, Components, report, FindTemplate, LoadClip, NamedAssets);
         return values.TryCreate(type, mapping, site, out var instance) && values.TryFill(instance, mapping, site) ? instance : null;
     }
 

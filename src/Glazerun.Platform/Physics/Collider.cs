@@ -1,31 +1,124 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Glazerun.Platform.Physics;
 
-/// <summary>A collision shape on an object. A trigger reports overlaps and never pushes anything.</summary>
+/// <summary>
+/// A collision shape on an object. It joins the rigid body on its own object or the nearest one above it in the
+/// tree; with no rigid body there it is a static collider that follows its transform. A trigger reports overlaps
+/// and never pushes anything.
+/// </summary>
+/// <remarks>
+/// The shape is built from the collider's values and the transform's lossy scale when the collider enters the
+/// physics world. Changing a value rebuilds it at once; a later change of scale is not followed. A collider on a
+/// child of the body's object keeps the offset it had then.
+/// </remarks>
 public abstract class Collider : Component
 {
     private bool enabled = true;
+    private bool inHierarchy;
+    private Vector3 center;
+    private PhysicsWorld? world;
 
-    /// <summary>A disabled collider stops every contact at once.</summary>
+    /// <summary>
+    /// A disabled collider leaves the physics at once: no further contacts or overlap reports, and none that were
+    /// going on are ended with an exit. Enabling it again starts afresh (a shape still touching reports enter).
+    /// </summary>
     public bool Enabled
     {
         get => enabled;
         set
         {
-            if (enabled != value)
+            if (enabled == value)
             {
-                enabled = value;
-                EnabledChanged();
+                return;
+            }
+
+            enabled = value;
+            if (!inHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                World.Attach(this);
+            }
+            else
+            {
+                World.Detach(this);
             }
         }
     }
 
     /// <summary>Overlap-only volume: enter, stay and exit are reported; nothing is pushed.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The shape's centre in the object's local space (scaled with it).</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            Rebuild();
+        }
+    }
 
     public string Tag => SceneObject.Tag;
 
-    /// <summary>Called when <see cref="Enabled"/> flips, so the physics world can drop or re-add the shape.</summary>
-    private protected virtual void EnabledChanged()
+    /// <summary>The rigid body this collider moves with; null for a static collider or one outside the world.</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Owner;
+
+    /// <summary>True while the collider's shape is in the physics world.</summary>
+    public bool IsInWorld => Shape is not null;
+
+    /// <summary>The shape in the world while attached; a new one after every re-attachment.</summary>
+    internal ColliderShape? Shape { get; set; }
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal bool WantsWorld => inHierarchy && enabled && !IsDestroyed;
+
+    private PhysicsWorld World => world ??= PhysicsWorld.Install(Runtime);
+
+    /// <summary>
+    /// The engine shape for this collider at <paramref name="scale"/>, centred on the collider's origin; null with
+    /// <paramref name="problem"/> saying which value is unusable.
+    /// </summary>
+    internal abstract RigidBodyShape? CreateShape(Vector3 scale, out string? problem);
+
+    internal override void OnActivatedInHierarchy()
     {
+        inHierarchy = true;
+        if (enabled)
+        {
+            World.Attach(this);
+        }
     }
+
+    internal override void OnDeactivatedInHierarchy()
+    {
+        inHierarchy = false;
+        world?.Detach(this);
+    }
+
+    internal override void OnComponentDestroyed()
+    {
+        inHierarchy = false;
+        world?.Detach(this);
+    }
+
+    /// <summary>Rebuilds the shape after a change of its values, if it is in the world.</summary>
+    private protected void Rebuild()
+    {
+        if (Shape is not null)
+        {
+            World.Detach(this);
+            World.Attach(this);
+        }
+    }
+
+    /// <summary>Validates one size value for <see cref="CreateShape"/>.</summary>
+    private protected static bool IsUsable(float value) => float.IsFinite(value) && value > 0f;
 }

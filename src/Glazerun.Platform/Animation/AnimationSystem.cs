@@ -1,0 +1,133 @@
+using Glazerun.Platform.Cutscenes;
+
+namespace Glazerun.Platform.Animation;
+
+/// <summary>
+/// Advances cut-scenes, then animation state machines, in the animation phase of every frame (so a state a
+/// cut-scene plays shows its first frame in the same frame), and moves position-constrained objects after
+/// LateUpdate. Components join while their object is active and leave when it is deactivated or destroyed; nothing
+/// scans the scene. While the time scale is 0 nothing moves.
+/// </summary>
+public sealed class AnimationSystem : IRuntimeSystem
+{
+    private readonly MemberList<CutScene> cutScenes = new();
+    private readonly MemberList<Animator> animators = new();
+    private readonly MemberList<PositionConstraint> constraints = new();
+    private readonly GameRuntime runtime;
+
+    private AnimationSystem(GameRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>Animators advanced each frame.</summary>
+    public int AnimatorCount => animators.Count;
+
+    /// <summary>Cut-scenes on active objects, playing or not.</summary>
+    public int CutSceneCount => cutScenes.Count;
+
+    public int ConstraintCount => constraints.Count;
+
+    /// <summary>The runtime's animation system, added to it first if it has none.</summary>
+    public static AnimationSystem Install(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var system = runtime.GetSystem<AnimationSystem>();
+        if (system is null)
+        {
+            system = new AnimationSystem(runtime);
+            runtime.AddSystem(system);
+        }
+
+        return system;
+    }
+
+    public void Animate(float delta)
+    {
+        // Paused (or a frame of no time): states, cut-scenes and their pending first frames all wait.
+        if (!(delta > 0))
+        {
+            return;
+        }
+
+        var ticks = GameTime.SecondsToTicks(delta);
+        for (var i = 0; i < cutScenes.SlotCount; i++)
+        {
+            var cutScene = cutScenes[i];
+            if (cutScene is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                cutScene.Advance(ticks);
+            }
+            catch (Exception ex)
+            {
+                cutScene.Stop();
+                Report(cutScene, ex);
+            }
+        }
+
+        cutScenes.Compact();
+
+        for (var i = 0; i < animators.SlotCount; i++)
+        {
+            var animator = animators[i];
+            if (animator is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                animator.Advance(ticks);
+            }
+            catch (Exception ex)
+            {
+                Report(animator, ex);
+            }
+        }
+
+        animators.Compact();
+    }
+
+    public void AfterLateUpdate()
+    {
+        for (var i = 0; i < constraints.SlotCount; i++)
+        {
+            var constraint = constraints[i];
+            if (constraint is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                constraint.Follow();
+            }
+            catch (Exception ex)
+            {
+                Report(constraint, ex);
+            }
+        }
+
+        constraints.Compact();
+    }
+
+    internal void Add(Animator animator) => animators.Add(animator);
+
+    internal void Remove(Animator animator) => animators.Remove(animator);
+
+    internal void Add(CutScene cutScene) => cutScenes.Add(cutScene);
+
+    internal void Remove(CutScene cutScene) => cutScenes.Remove(cutScene);
+
+    internal void Add(PositionConstraint constraint) => constraints.Add(constraint);
+
+    internal void Remove(PositionConstraint constraint) => constraints.Remove(constraint);
+
+    private void Report(Component component, Exception ex)
+    {
+        var name = component.IsDestroyed ? "?" : component.Transform.Path;
+        runtime.Log.Error($"{name} ({component.GetType().Name}) threw {ex.GetType().Name} while animating: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+    }
+}

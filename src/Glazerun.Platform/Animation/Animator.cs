@@ -1,0 +1,393 @@
+using Glazerun.Platform.UI;
+
+namespace Glazerun.Platform.Animation;
+
+/// <summary>
+/// An animation state machine on an object: named states that play clips, trigger and bool parameters, and
+/// transitions on them. The <see cref="AnimationSystem"/> advances it in the animation phase of every frame while
+/// its object is active and it is enabled. On a button's object it follows the button's look: each change sets the
+/// trigger named after the new look ("Normal", "Highlighted", "Pressed", "Disabled") and clears the others.
+/// </summary>
+public sealed class Animator : Component, ISystemMember, IButtonStateListener
+{
+    private static readonly string[] ButtonTriggers = ["Normal", "Highlighted", "Pressed", "Disabled"];
+
+    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    private readonly Dictionary<AnimationClip, ClipBinding> bindings = new();
+    private AnimationSystem? system;
+    private AnimatorState? current;
+    private ClipBinding? currentBinding;
+    private long elapsedTicks;
+    private long lengthTicks;
+    private bool firstFramePending;
+    private bool restartOnActivation = true;
+    private bool setupChecked;
+    private bool enabled = true;
+
+    /// <summary>The machine's states; names are matched exactly.</summary>
+    public List<AnimatorState> States { get; set; } = new();
+
+    /// <summary>The state entered whenever the object becomes active; empty means the first state.</summary>
+    public string DefaultState { get; set; } = string.Empty;
+
+    /// <summary>Tried in order once per frame; the first whose condition holds fires.</summary>
+    public List<AnimatorTransition> Transitions { get; set; } = new();
+
+    /// <summary>A disabled animator keeps its state and time but does not advance or apply anything.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!IsDestroyed && SceneObject.IsAwake && SceneObject.ActiveInHierarchy)
+            {
+                if (value)
+                {
+                    Join();
+                }
+                else
+                {
+                    Leave();
+                }
+            }
+        }
+    }
+
+    /// <summary>The state playing, or empty when the machine has none.</summary>
+    public string CurrentStateName => current?.Name ?? string.Empty;
+
+    /// <summary>Seconds spent in the current state (at its speed), growing past its length unless it loops back.</summary>
+    public float CurrentStateTime => (float)((double)elapsedTicks / GameTime.TicksPerSecond);
+
+    int ISystemMember.SystemSlot { get; set; } = -1;
+
+    public bool IsInState(string stateName) => current is not null && string.Equals(current.Name, stateName, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Elapsed time of the current state divided by its length. It grows past 1 once the state has played through,
+    /// looping or not (a looping state at 2.5 is half-way through its third round). A state of no length counts as 1.
+    /// </summary>
+    public float GetCurrentNormalizedTime()
+    {
+        if (current is null)
+        {
+            return 0f;
+        }
+
+        return lengthTicks <= 0 ? 1f : (float)((double)elapsedTicks / lengthTicks);
+    }
+
+    /// <summary>
+    /// Restarts <paramref name="stateName"/> from time 0 at once; its first frame is applied in the next animation
+    /// phase. A state the machine does not have is reported in the error log and changes nothing.
+    /// </summary>
+    public void Play(string stateName)
+    {
+        var state = FindState(stateName);
+        if (state is null)
+        {
+            Runtime.Log.Error($"{Transform.Path} (Animator): no state named '{stateName}' (states: {StateList()})");
+            return;
+        }
+
+        Enter(state);
+        restartOnActivation = false;
+    }
+
+    /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.</summary>
+    public void SetTrigger(string name) => triggers.Add(name);
+
+    public void ResetTrigger(string name) => triggers.Remove(name);
+
+    public void SetBool(string name, bool value) => bools[name] = value;
+
+    /// <summary>The bool parameter's value; false for a name never set.</summary>
+    public bool GetBool(string name) => bools.TryGetValue(name, out var value) && value;
+
+    void IButtonStateListener.OnButtonStateChanged(ButtonVisualState state)
+    {
+        var name = (int)state < ButtonTriggers.Length ? ButtonTriggers[(int)state] : state.ToString();
+        for (var i = 0; i < ButtonTriggers.Length; i++)
+        {
+            triggers.Remove(ButtonTriggers[i]);
+        }
+
+        triggers.Add(name);
+    }
+
+    internal override void OnActivatedInHierarchy()
+    {
+        if (!setupChecked)
+        {
+            setupChecked = true;
+            CheckSetup();
+        }
+
+        if (restartOnActivation)
+        {
+            EnterDefault();
+        }
+
+        if (enabled)
+        {
+            Join();
+        }
+    }
+
+    internal override void OnDeactivatedInHierarchy()
+    {
+        Leave();
+        triggers.Clear();
+        restartOnActivation = true;
+    }
+
+    internal override void OnComponentDestroyed() => Leave();
+
+    /// <summary>One frame of the animation phase: a transition, or time moving on, then the state's values applied.</summary>
+    internal void Advance(long ticks)
+    {
+        if (TryTransition())
+        {
+            Apply();
+            return;
+        }
+
+        if (current is null)
+        {
+            return;
+        }
+
+        if (firstFramePending)
+        {
+            firstFramePending = false;
+            Apply();
+            return;
+        }
+
+        var speed = current.Speed;
+        elapsedTicks += speed == 1f ? ticks : (long)Math.Round(ticks * Math.Max(0.0, speed));
+
+        // Zero-length states chained in a circle would hop for ever; one round through the states is enough.
+        for (var hops = 0; hops < States.Count && !current.Loop && current.Next.Length > 0 && elapsedTicks >= lengthTicks; hops++)
+        {
+            var next = FindState(current.Next);
+            if (next is null)
+            {
+                break;
+            }
+
+            var overshoot = elapsedTicks - lengthTicks;
+            Enter(next);
+            firstFramePending = false;
+            elapsedTicks = overshoot;
+        }
+
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (current?.Clip is not { } clip)
+        {
+            return;
+        }
+
+        // Bound on first use, not on entry: code may still be adding the children a clip animates.
+        currentBinding ??= BindingFor(clip);
+
+        long at;
+        if (lengthTicks <= 0)
+        {
+            at = 0;
+        }
+        else if (current.Loop)
+        {
+            at = elapsedTicks % lengthTicks;
+        }
+        else
+        {
+            at = Math.Min(elapsedTicks, lengthTicks);
+        }
+
+        currentBinding.Apply((float)((double)at / GameTime.TicksPerSecond));
+    }
+
+    private bool TryTransition()
+    {
+        for (var i = 0; i < Transitions.Count; i++)
+        {
+            var transition = Transitions[i];
+            if (!Leaves(transition))
+            {
+                continue;
+            }
+
+            bool fires;
+            if (transition.Trigger.Length > 0)
+            {
+                fires = triggers.Contains(transition.Trigger);
+            }
+            else if (transition.Bool.Length > 0)
+            {
+                fires = GetBool(transition.Bool) == transition.Value && !IsInState(transition.To);
+            }
+            else
+            {
+                continue;
+            }
+
+            if (!fires)
+            {
+                continue;
+            }
+
+            var target = FindState(transition.To);
+            if (target is null)
+            {
+                continue;
+            }
+
+            if (transition.Trigger.Length > 0)
+            {
+                triggers.Remove(transition.Trigger);
+            }
+
+            Enter(target);
+            firstFramePending = false;
+            return true;
+        }
+
+        return false;
+    }
+
+    private bool Leaves(AnimatorTransition transition)
+    {
+        var from = transition.From;
+        return from.Length == 0 || string.Equals(from, AnimatorTransition.AnyState, StringComparison.Ordinal) || IsInState(from);
+    }
+
+    private void Enter(AnimatorState state)
+    {
+        current = state;
+        elapsedTicks = 0;
+        firstFramePending = true;
+        var length = state.Length > 0 ? state.Length : state.Clip?.Length ?? 0f;
+        lengthTicks = GameTime.SecondsToTicks(length);
+        currentBinding = null;
+    }
+
+    private void EnterDefault()
+    {
+        AnimatorState? state = null;
+        if (DefaultState.Length > 0)
+        {
+            state = FindState(DefaultState);
+        }
+        else if (States.Count > 0)
+        {
+            state = States[0];
+        }
+
+        if (state is null)
+        {
+            current = null;
+            currentBinding = null;
+            return;
+        }
+
+        Enter(state);
+    }
+
+    private ClipBinding BindingFor(AnimationClip clip)
+    {
+        if (!bindings.TryGetValue(clip, out var binding))
+        {
+            binding = ClipBinding.Bind(clip, SceneObject, $"{Transform.Path} (Animator)");
+            bindings[clip] = binding;
+        }
+
+        return binding;
+    }
+
+    private AnimatorState? FindState(string name)
+    {
+        for (var i = 0; i < States.Count; i++)
+        {
+            if (States[i] is { } state && string.Equals(state.Name, name, StringComparison.Ordinal))
+            {
+                return state;
+            }
+        }
+
+        return null;
+    }
+
+    private string StateList()
+    {
+        var names = new List<string>(States.Count);
+        foreach (var state in States)
+        {
+            names.Add(state.Name);
+        }
+
+        return names.Count == 0 ? "none" : string.Join(", ", names);
+    }
+
+    /// <summary>Reports, once, the names that lead nowhere: they are typos in content that would otherwise fail silently.</summary>
+    private void CheckSetup()
+    {
+        var owner = $"{Transform.Path} (Animator)";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var state in States)
+        {
+            if (!seen.Add(state.Name))
+            {
+                Runtime.Log.Error($"{owner}: two states are named '{state.Name}'; only the first can be played");
+            }
+
+            if (state.Next.Length > 0 && FindState(state.Next) is null)
+            {
+                Runtime.Log.Error($"{owner}: state '{state.Name}' goes on to '{state.Next}', which is not a state (states: {StateList()})");
+            }
+        }
+
+        if (DefaultState.Length > 0 && FindState(DefaultState) is null)
+        {
+            Runtime.Log.Error($"{owner}: the default state '{DefaultState}' is not a state (states: {StateList()})");
+        }
+
+        foreach (var transition in Transitions)
+        {
+            var fromAny = transition.From.Length == 0 || string.Equals(transition.From, AnimatorTransition.AnyState, StringComparison.Ordinal);
+            if (!fromAny && FindState(transition.From) is null)
+            {
+                Runtime.Log.Error($"{owner}: transition {transition} leaves '{transition.From}', which is not a state or '{AnimatorTransition.AnyState}'");
+            }
+
+            if (FindState(transition.To) is null)
+            {
+                Runtime.Log.Error($"{owner}: transition {transition} goes to '{transition.To}', which is not a state (states: {StateList()})");
+            }
+
+            if (transition.Trigger.Length == 0 && transition.Bool.Length == 0)
+            {
+                Runtime.Log.Error($"{owner}: transition {transition} has neither a Trigger nor a Bool, so it never fires");
+            }
+        }
+    }
+
+    private void Join()
+    {
+        system ??= AnimationSystem.Install(Runtime);
+        system.Add(this);
+    }
+
+    private void Leave() => system?.Remove(this);
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Glazerun.Platform.Animation;
+
+/// <summary>
+/// A clip bound to the objects it animates below one root: every track's path is looked up once, so applying the
+/// clip each frame touches transforms directly. A track whose object (or colour) is missing is reported once, when
+/// binding, and skipped.
+/// </summary>
+internal sealed class ClipBinding
+{
+    private readonly AnimationTrack[] tracks;
+    private readonly SceneObject?[] objects;
+    private readonly IColorTarget?[] colors;
+
+    private ClipBinding(AnimationClip clip, AnimationTrack[] tracks, SceneObject?[] objects, IColorTarget?[] colors)
+    {
+        Clip = clip;
+        this.tracks = tracks;
+        this.objects = objects;
+        this.colors = colors;
+    }
+
+    public AnimationClip Clip { get; }
+
+    /// <param name="clip">The clip to bind.</param>
+    /// <param name="root">The animated object; track paths are relative to it.</param>
+    /// <param name="owner">Who plays the clip, as error lines name it ("Canvas/Right (Animator)").</param>
+    public static ClipBinding Bind(AnimationClip clip, SceneObject root, string owner)
+    {
+        var count = clip.Tracks.Count;
+        var tracks = new AnimationTrack[count];
+        var objects = new SceneObject?[count];
+        var colors = new IColorTarget?[count];
+        for (var i = 0; i < count; i++)
+        {
+            var track = clip.Tracks[i];
+            tracks[i] = track;
+            var target = track.Path.Length == 0 ? root.Transform : root.Transform.Find(track.Path);
+            if (target is null)
+            {
+                root.Runtime.Log.Error($"{owner}: clip '{clip.Name}' animates '{track.Path}', but '{root.Transform.Path}' has no such child");
+                continue;
+            }
+
+            if (track.Property is AnimatedProperty.Color or AnimatedProperty.Alpha)
+            {
+                colors[i] = target.SceneObject.GetComponent<IColorTarget>();
+                if (colors[i] is null)
+                {
+                    root.Runtime.Log.Error($"{owner}: clip '{clip.Name}' animates the colour of '{target.Path}', which has nothing coloured (no shape, panel, text or image)");
+                    continue;
+                }
+            }
+
+            objects[i] = target.SceneObject;
+        }
+
+        return new ClipBinding(clip, tracks, objects, colors);
+    }
+
+    /// <summary>Sets every bound value to the clip's value at <paramref name="time"/> seconds.</summary>
+    public void Apply(float time)
+    {
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            var target = objects[i];
+            if (target is null || target.IsDestroyed)
+            {
+                continue;
+            }
+
+            var track = tracks[i];
+            var value = track.Evaluate(time);
+            switch (track.Property)
+            {
+                case AnimatedProperty.Position:
+                    target.Transform.LocalPosition = new Vector3(value.X, value.Y, value.Z);
+                    break;
+                case AnimatedProperty.Rotation:
+                    target.Transform.LocalRotation = EulerMath.FromEulerDegrees(new Vector3(value.X, value.Y, value.Z));
+                    break;
+                case AnimatedProperty.Scale:
+                    target.Transform.LocalScale = new Vector3(value.X, value.Y, value.Z);
+                    break;
+                case AnimatedProperty.Active:
+                    target.SetActive(value.X >= 0.5f);
+                    break;
+                case AnimatedProperty.Color:
+                    colors[i]!.Color = new Color(value.X, value.Y, value.Z, value.W);
+                    break;
+                case AnimatedProperty.Alpha:
+                    colors[i]!.Color = colors[i]!.Color.WithAlpha(value.X);
+                    break;
+            }
+        }
+    }
+}

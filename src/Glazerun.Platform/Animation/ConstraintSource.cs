@@ -1,0 +1,10 @@
+namespace Glazerun.Platform.Animation;
+
+/// <summary>One object a <see cref="PositionConstraint"/> follows, and how much it counts.</summary>
+public sealed class ConstraintSource
+{
+    public Transform? Source { get; set; }
+
+    /// <summary>The source's share of the average; 0 or less leaves it out.</summary>
+    public float Weight { get; set; } = 1f;
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Glazerun.Platform.Physics;
+
+/// <summary>
+/// One engine body and what it stands for: a rigid body component, or a single static collider. It remembers the
+/// pose last exchanged with its transform, so that only writes by code are pushed and only motion is pulled.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody engine, Transform transform, Rigidbody? owner)
+    {
+        Engine = engine;
+        Transform = transform;
+        Owner = owner;
+        engine.Tag = this;
+    }
+
+    public RigidBody Engine { get; }
+
+    /// <summary>The transform the body follows and, when it moves by itself, writes back to.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The rigid body component; null for a static collider's body.</summary>
+    public Rigidbody? Owner { get; }
+
+    public List<ColliderShape> Shapes { get; } = new();
+
+    public int SyncedVersion { get; set; } = -1;
+
+    public Vector3 SyncedPosition { get; set; }
+
+    public Quaternion SyncedRotation { get; set; }
+
+    public ColliderShape? FindShape(ulong shapeId)
+    {
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            if (Shapes[i].ShapeId == shapeId)
+            {
+                return Shapes[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Places the engine body at the transform's world pose.</summary>
+    public void PushPose()
+    {
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        Engine.Position = position;
+        Engine.Orientation = rotation;
+        SyncedPosition = position;
+        SyncedRotation = rotation;
+        SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>Writes the engine body's pose to the transform if the body moved since the last exchange.</summary>
+    public void PullPose()
+    {
+        Vector3 position = Engine.Position;
+        Quaternion rotation = Engine.Orientation;
+        if (position != SyncedPosition || rotation != SyncedRotation)
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+            SyncedPosition = position;
+            SyncedRotation = rotation;
+        }
+
+        SyncedVersion = Transform.Version;
+    }
+}
