@@ -39,12 +39,12 @@ public sealed class ContentCheckerTests
     }
 
     [Fact]
-    public void Checker_PassesACleanFolder_IgnoringFoldersItDoesNotRead()
+    public void Checker_PassesACleanFolder_IgnoringFilesItDoesNotRead()
     {
         using var folder = Fixtures.Game()
             .Write("Catalog.yaml", "Version: 1\nStages: [{ Name: one }]\n")
-            .Write("animations/Car.yaml", "states: [ not read yet\n")
-            .Write("cutscenes/Intro.yaml", "tracks: {{{\n")
+            .Write("animations/README.md", "# notes\n")
+            .Write("cutscenes/notes.txt", "tracks: {{{\n")
             .Write("sounds/README.md", "# notes\n");
         var caller = new GameRuntime(new RuntimeOptions { LogWriter = TextWriter.Null });
 
