@@ -1,5 +1,6 @@
 using Glazerun;
 using Glazerun.Platform;
+using Glazerun.Platform.Ads;
 using Glazerun.Platform.Audio;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Persistence;
@@ -18,7 +19,7 @@ internal sealed class GameFixture
         "CrossTrain", "Horn", "Jump", "train_horn", "Damage",
     ];
 
-    public GameFixture(int stageCount = 3, SaveStore? save = null, Func<List<SceneInformation>>? catalogue = null, Action<CodeContent>? extra = null)
+    public GameFixture(int stageCount = 3, SaveStore? save = null, Func<List<SceneInformation>>? catalogue = null, Action<CodeContent>? extra = null, IAdService? ads = null)
     {
         Content = new CodeContent()
             .Scene("TitleScene")
@@ -42,6 +43,7 @@ internal sealed class GameFixture
 
         var entries = catalogue ?? (() => Catalogue(stageCount));
         Content.Asset("SceneData", () => new SceneData { GameSceneList = entries() });
+        Content.Asset("GameSettings", () => new GameSettings());
         extra?.Invoke(Content);
 
         Log = new StringWriter();
@@ -52,8 +54,10 @@ internal sealed class GameFixture
             LogWriter = Log,
             Save = save ?? SaveStore.InMemory(),
             AudioOutput = Audio,
+            Ads = ads,
             GameAssemblies = [typeof(GodSceneManager).Assembly],
         });
+        Glazerun.Desktop.Launch.RuntimeSystems.Install(Runtime);
         Host = new HeadlessHost(Runtime);
     }
 

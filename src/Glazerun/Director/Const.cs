@@ -1,0 +1,51 @@
+using Glazerun.Platform;
+using Glazerun.Platform.Content;
+
+/// <summary>
+/// The game's fixed settings: ad pacing and the two web pages of the title. The web site's host and the ad unit
+/// come from the "GameSettings" asset, read once per run.
+/// </summary>
+public static class Const
+{
+    /// <summary>An ad is due on every fifth retry of a run.</summary>
+    public const int ShowAdCount = 5;
+
+    /// <summary>An ad is due only on stage indices above this (from the sixth stage on).</summary>
+    public const int ShowAdStage = 4;
+
+    private const string SettingsKey = "Const.Settings";
+
+    public static string PrivacyPolicyURL => Settings.WebSiteHost + "/privacy-policy-2/";
+
+    public static string LicenceURL => Settings.WebSiteHost + "/licence/";
+
+    internal static GameSettings Settings
+    {
+        get
+        {
+            var runtime = GameRuntime.Current;
+            if (runtime is null)
+            {
+                return new GameSettings();
+            }
+
+            var settings = runtime.Singletons.Get<GameSettings>(SettingsKey);
+            if (settings is null)
+            {
+                try
+                {
+                    settings = runtime.LoadAsset<GameSettings>("GameSettings");
+                }
+                catch (ContentException ex)
+                {
+                    runtime.Log.Error($"the game settings could not be read; using the defaults: {ex.Message}");
+                    settings = new GameSettings();
+                }
+
+                runtime.Singletons.Set(SettingsKey, settings);
+            }
+
+            return settings;
+        }
+    }
+}

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Numerics;
+using Glazerun.Desktop.Display;
+using Glazerun.Desktop.Hosting;
+using Glazerun.Platform;
+using Glazerun.Platform.Input;
+using Glazerun.Platform.Rendering;
+using Glazerun.Platform.UI;
+using Xunit.Abstractions;
+using Camera = Glazerun.Platform.Rendering.Camera;
+using Color = Glazerun.Platform.Color;
+
+namespace Glazerun.Tests.Desktop;
+
+/// <summary>
+/// Opens real windows, so it runs only where a display answers (CI starts Xvfb); elsewhere each test notes why
+/// it did nothing and returns. The tests of this class run one after another, never two windows at once.
+/// </summary>
+public sealed class WindowSmokeTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan ProgramTimeout = TimeSpan.FromMinutes(2);
+
+    [Fact]
+    public void TheProgram_OpensItsWindow_AndSavesTheLastFrameAsAPicture()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("glazerun-window-").FullName;
+        try
+        {
+            var home = Path.Combine(folder, "home");
+            Directory.CreateDirectory(home);
+            // A sound device that swallows everything, so the mixer is set up and fed as on a real desktop.
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+            var shot = Path.Combine(folder, "shot.png");
+
+            var (exitCode, errors) = RunProgram(home, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(exitCode == 0, $"the program exited with {exitCode}:\n{errors}");
+            Assert.True(File.Exists(shot), $"no screenshot was written:\n{errors}");
+            var image = PngImage.Read(shot);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.True(DistinctColours(image) >= 4, "the screenshot is (nearly) one flat colour");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheHost_DrawsTheMainCamerasView_WithTheUiOnTop_AndFeedsEveryFrame()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        var runtime = new GameRuntime();
+        var ui = UISystem.Install(runtime);
+        // A camera created first but untagged, looking away at a blue wall: the tagged one must win.
+        var stray = runtime.CreateObject("Stray");
+        stray.Transform.Position = new Vector3(0f, 2f, 6f);
+        stray.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        stray.AddComponent<Camera>();
+        AddBox(runtime, new Vector3(0f, 2f, 12f), new Vector3(6f, 6f, 1f), new Color(0f, 0f, 1f));
+        var main = runtime.CreateObject("Main");
+        main.Tag = Camera.MainCameraTag;
+        main.Transform.Position = new Vector3(0f, 2f, 6f);
+        main.AddComponent<Camera>();
+        AddBox(runtime, new Vector3(0f, 2f, 0f), new Vector3(2f, 2f, 2f), new Color(1f, 0f, 0f));
+        // Switched off: it would hide the red box.
+        AddBox(runtime, new Vector3(0f, 2f, 3f), new Vector3(1f, 1f, 1f), new Color(1f, 1f, 0f)).SceneObject.SetActive(false);
+
+        var canvas = runtime.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = runtime.CreateObject("Corner", canvas.Transform).AddComponent<Panel>();
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = Vector2.Zero;
+        panel.Size = new Vector2(200f, 100f);
+        panel.Color = new Color(0f, 1f, 0f);
+
+        var folder = Directory.CreateTempSubdirectory("glazerun-host-").FullName;
+        try
+        {
+            var shot = Path.Combine(folder, "host.png");
+            var fed = new List<long>();
+            var recorded = new List<long>();
+            var log = new StringWriter();
+
+            var exitCode = DesktopHost.Run(runtime, new DesktopHostOptions
+            {
+                FrameLimit = 3,
+                ScreenshotPath = shot,
+                BeforeFrame = fed.Add,
+                RecordInput = (frame, _) => recorded.Add(frame),
+                Log = log,
+            });
+
+            Assert.Equal(0, exitCode);
+            Assert.Equal([1L, 2L, 3L], fed);
+            Assert.Equal(fed, recorded);
+            Assert.Equal(3, runtime.Time.FrameCount);
+            Assert.Single(log.ToString().Split('\n'), line => line.StartsWith("glazerun: text font: ", StringComparison.Ordinal));
+            Assert.Equal(1280f, ui.Scaler.WindowSize.X);
+
+            var image = PngImage.Read(shot);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            AssertMostly("red", image[640, 360], c => c.R > 150 && c.G < 90 && c.B < 90);
+            AssertMostly("green", image[50, 50], c => c.G > 200 && c.R < 60 && c.B < 60);
+            AssertMostly("sky blue", image[1000, 5], c => c.B > c.R + 40 && c.B > 150);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static Shape AddBox(GameRuntime runtime, Vector3 position, Vector3 size, Color color)
+    {
+        var box = runtime.CreateObject("Box");
+        box.Transform.Position = position;
+        var shape = box.AddComponent<Shape>();
+        shape.Kind = ShapeKind.Box;
+        shape.Size = size;
+        shape.Color = color;
+        return shape;
+    }
+
+    private static void AssertMostly(string what, (byte R, byte G, byte B) pixel, Func<(byte R, byte G, byte B), bool> test) =>
+        Assert.True(test(pixel), $"expected {what}, found rgb({pixel.R}, {pixel.G}, {pixel.B})");
+
+    private static int DistinctColours(PngImage image)
+    {
+        var seen = new HashSet<int>();
+        for (var gy = 0; gy < 9; gy++)
+        {
+            for (var gx = 0; gx < 16; gx++)
+            {
+                var (r, g, b) = image[(gx * image.Width / 16) + 8, (gy * image.Height / 9) + 8];
+                seen.Add(((r >> 4) << 8) | ((g >> 4) << 4) | (b >> 4));
+            }
+        }
+
+        return seen.Count;
+    }
+
+    private bool HasDisplay()
+    {
+        if (DisplayCheck.CanReachDisplay(out var reason))
+        {
+            return true;
+        }
+
+        output.WriteLine($"not run: {reason}");
+        return false;
+    }
+
+    private static (int ExitCode, string Errors) RunProgram(string home, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Glazerun.Desktop.dll"));
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["HOME"] = home;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(ProgramTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, $"no exit within {ProgramTimeout.TotalSeconds} s\n{errors.Result}");
+        }
+
+        return (process.ExitCode, errors.Result);
+    }
+}
