@@ -1,3 +1,9 @@
+using Glazerun.Desktop.Audio;
+using Glazerun.Desktop.Device;
+using Glazerun.Desktop.Display;
+using Glazerun.Desktop.Hosting;
+using Glazerun.Desktop.Replay;
+using Glazerun.Platform.Ads;
 using Glazerun.Platform.Input;
 
 namespace Glazerun.Desktop.Launch;
@@ -7,10 +13,70 @@ internal static class WindowRunner
 {
     public static int Run(LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error)
     {
-        _ = options;
-        _ = replay;
-        _ = output;
-        error.WriteLine("glazerun: the window is not available in this build; run with --headless");
-        return 2;
+        // Raylib takes the whole process down when there is no display, so this comes before anything opens.
+        if (!DisplayCheck.CanReachDisplay(out var reason))
+        {
+            error.WriteLine($"glazerun: {reason}");
+            return 2;
+        }
+
+        using var audio = new RaylibAudioOutput(error);
+        var device = new DesktopDeviceService(new UrlOpener(new ProcessLauncher(), line => error.WriteLine($"glazerun: {line}")));
+        var runtime = GameSession.Start(options, audio, device, new NullAdService(), error);
+        if (runtime is null)
+        {
+            return 2;
+        }
+
+        PrepareSounds(runtime, audio);
+        ReplayDriver? driver = null;
+        if (replay is not null)
+        {
+            driver = new ReplayDriver(replay, path => UiTargets.Centre(runtime, path), line => error.WriteLine($"glazerun: {line}"));
+        }
+
+        var recorder = options.Record is null ? null : new InputRecorder();
+        var exit = DesktopHost.Run(runtime, new DesktopHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            PauseOnBlur = options.PauseOnBlur,
+            FrameLimit = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            BeforeFrame = driver is null ? null : frame => driver.Apply(frame, runtime.Input),
+            RecordInput = recorder is null ? null : recorder.Capture,
+            Device = device,
+            Audio = audio,
+            Log = error,
+        });
+
+        recorder?.Save(options.Record!);
+        if (options.Report)
+        {
+            output.WriteLine(RunReport.Build(runtime));
+        }
+
+        return exit;
+    }
+
+    // Rendered once before the first frame, so the music's first play never stalls the game.
+    private static void PrepareSounds(Glazerun.Platform.GameRuntime runtime, RaylibAudioOutput audio)
+    {
+        if (runtime.Content is not Glazerun.Platform.Content.YamlContent content)
+        {
+            return;
+        }
+
+        var clips = new List<Glazerun.Platform.Audio.AudioClip>();
+        foreach (var name in content.ClipNames)
+        {
+            if (runtime.Audio.LoadClip(name) is { } clip)
+            {
+                clips.Add(clip);
+            }
+        }
+
+        audio.Prepare(clips);
     }
 }

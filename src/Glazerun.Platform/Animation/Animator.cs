@@ -85,8 +85,9 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
     }
 
     /// <summary>
-    /// Restarts <paramref name="stateName"/> from time 0 at once; its first frame is applied in the next animation
-    /// phase. A state the machine does not have is reported in the error log and changes nothing.
+    /// Restarts <paramref name="stateName"/> from time 0 at once; the next animation phase moves it on by that
+    /// frame's time, so a state played during the update phase has run one frame by the next update. A state the
+    /// machine does not have is reported in the error log and changes nothing.
     /// </summary>
     public void Play(string stateName)
     {
@@ -98,6 +99,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
         }
 
         Enter(state);
+        firstFramePending = false;
         restartOnActivation = false;
     }
 

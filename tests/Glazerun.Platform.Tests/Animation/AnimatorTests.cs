@@ -82,7 +82,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Play_RestartsTheStateAtOnce_AndItsFirstFrameShowsInTheNextFrame()
+    public void Play_RestartsTheStateAtOnce_AndTheNextFrameMovesItOn()
     {
         var fx = new AnimationFixture();
         var animator = fx.Animated("Box", new AnimatorState { Name = "Slide", Clip = Slide });
@@ -94,10 +94,10 @@ public sealed class AnimatorTests
         Assert.Equal(0f, animator.GetCurrentNormalizedTime());
         Assert.Equal(before, animator.Transform.LocalPosition.X);
         fx.Step();
-        Assert.Equal(0f, animator.Transform.LocalPosition.X);
-        Assert.Equal(0f, animator.CurrentStateTime);
-        fx.Step();
+        Assert.Equal(1f / 60, animator.CurrentStateTime, 4);
         Assert.Equal(2f / 60, animator.Transform.LocalPosition.X, 4);
+        fx.Step();
+        Assert.Equal(4f / 60, animator.Transform.LocalPosition.X, 4);
     }
 
     [Theory]
@@ -287,7 +287,7 @@ public sealed class AnimatorTests
         Assert.Equal(0f, animator.CurrentStateTime);
         fx.Runtime.Time.TimeScale = 1;
         fx.Step();
-        Assert.Equal(0f, animator.Transform.LocalPosition.X);
+        Assert.Equal(2f / 60, animator.Transform.LocalPosition.X, 4);
     }
 
     [Fact]

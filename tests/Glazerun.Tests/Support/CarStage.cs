@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glazerun.Platform;
+using Glazerun.Platform.Ads;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cameras;
 using Glazerun.Platform.Device;
@@ -18,11 +19,22 @@ namespace Glazerun.Tests.Support;
 internal sealed class CarStage
 {
     private readonly List<Action<GameRuntime>> extras = new();
+    private readonly bool withController;
 
-    private CarStage()
+    private CarStage(bool withController, int stageCount, IAdService? ads, Func<List<SceneInformation>>? catalogue = null)
     {
-        Game = new GameFixture(extra: content => content.Scene("Game000", (rt, _) => Build(rt)));
+        this.withController = withController;
+        Game = new GameFixture(stageCount: stageCount, ads: ads, catalogue: catalogue, extra: content =>
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                content.Scene($"Game{i:000}", (rt, _) => Build(rt));
+            }
+        });
     }
+
+    /// <summary>The stage controller and the timelines, when the stage was opened with them.</summary>
+    public StageRig? Rig { get; private set; }
 
     public GameFixture Game { get; }
 
@@ -49,12 +61,25 @@ internal sealed class CarStage
     /// <summary>A stage whose extra objects are made by <paramref name="place"/> when the scene is built.</summary>
     public static CarStage Open(params Action<GameRuntime>[] place)
     {
-        var stage = new CarStage();
+        var stage = new CarStage(withController: false, stageCount: 3, ads: null);
         stage.extras.AddRange(place);
         stage.Game.Open("Game000");
         stage.Host.RunFrames(30);   // the car settles on the road
         return stage;
     }
+
+    /// <summary>
+    /// A stage with its controller and timelines, on catalogue entry <paramref name="stageIndex"/> of a catalogue
+    /// whose missions <paramref name="catalogue"/> gives. The start cut-scene is still playing when this returns.
+    /// </summary>
+    public static CarStage OpenWithController(int stageIndex = 0, Func<List<SceneInformation>>? catalogue = null, IAdService? ads = null, params Action<GameRuntime>[] place)
+    {
+        var stage = new CarStage(withController: true, stageCount: 10, ads: ads, catalogue: catalogue);
+        stage.extras.AddRange(place);
+        stage.Game.Open($"Game{stageIndex:000}");
+        return stage;
+    }
+
 
     public void Release() => Car.NowStatus = MoveCar.CarStatus.Playing;
 
@@ -67,6 +92,17 @@ internal sealed class CarStage
             Runtime.Input.SetKey(key, false);
         }
     };
+
+    /// <summary>Presses and releases the pointer on <paramref name="button"/>: the click lands in the second frame.</summary>
+    public void Click(Button button)
+    {
+        Assert.True(Runtime.GetSystem<UISystem>()!.TryGetCanvasCenter(button.SceneObject, out var centre), $"{button.SceneObject.Name} is not on screen");
+        Host.BeforeFrame = _ => Runtime.Input.SetPointer(centre, true);
+        Host.Step();
+        Host.BeforeFrame = _ => Runtime.Input.SetPointer(centre, false);
+        Host.Step();
+        Host.BeforeFrame = null;
+    }
 
     /// <summary>A body (or trigger) box with a tag, placed on the road.</summary>
     public static SceneObject Place(GameRuntime rt, string name, string tag, Vector3 position, Vector3 size, bool trigger = false, bool dynamic = false)
@@ -119,6 +155,11 @@ internal sealed class CarStage
         });
         Exhaust = rt.CreateStagedObject("Exhaust", car.Transform);
         Car = (MoveCar)car.AddComponent(new MoveCar { RightHandleButton = RightButton, LeftHandleButton = LeftButton, EffectCar = Exhaust });
+
+        if (withController)
+        {
+            Rig = StageRig.Build(rt, canvas);
+        }
 
         foreach (var place in extras)
         {

@@ -1,0 +1,137 @@
+using Glazerun.Desktop.Audio;
+using Glazerun.Desktop.Display;
+using Glazerun.Desktop.Rendering;
+using Glazerun.Platform;
+using Glazerun.Platform.UI;
+using Raylib_cs;
+
+namespace Glazerun.Desktop.Hosting;
+
+/// <summary>
+/// Runs a booted runtime in a desktop window: reads the keyboard, mouse, touch and gamepad into the input model,
+/// runs one frame per displayed frame on the wall clock, updates the sound and draws, until the window is closed
+/// or the frame limit is reached.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>The longest frame the game is told about, so that a stall never makes it jump.</summary>
+    public const float MaxFrameDelta = 1f / 15f;
+
+    private const float FallbackFrameDelta = 1f / 60f;
+
+    /// <summary>
+    /// Opens the window and runs <paramref name="runtime"/> in it. Returns 0 when the window closed or the frame
+    /// limit was reached, 2 (after one line on the log) when there is no display to open a window on, and 1 when
+    /// the graphics driver cannot open the window or run the game's shaders.
+    /// </summary>
+    public static int Run(GameRuntime runtime, DesktopHostOptions options)
+    {
+        var log = options.Log ?? Console.Error;
+        // Raylib kills the process when it finds no display, so ask first.
+        if (!DisplayCheck.CanReachDisplay(out var reason))
+        {
+            log.WriteLine($"glazerun: {reason}");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.WriteLine("glazerun: the window could not be opened (the game needs OpenGL 3.3)");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+            if (options.Fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            Renderer renderer;
+            try
+            {
+                renderer = new Renderer(runtime, options.Device, log);
+            }
+            catch (InvalidOperationException ex)
+            {
+                log.WriteLine($"glazerun: {ex.Message}");
+                return 1;
+            }
+
+            using (renderer)
+            {
+                Loop(runtime, options, renderer, log);
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Loop(GameRuntime runtime, DesktopHostOptions options, Renderer renderer, TextWriter log)
+    {
+        var hardware = new HardwareInput();
+        var pause = new BlurPause(runtime.Time, options.PauseOnBlur, Raylib.IsWindowFocused());
+        var fallbackScaler = new CanvasScaler();
+        var audio = options.Audio ?? runtime.Audio.Output as RaylibAudioOutput;
+        long drawn = 0;
+        while (true)
+        {
+            var ui = runtime.GetSystem<UISystem>();
+            var scaler = ui?.Scaler ?? fallbackScaler;
+            scaler.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            if (Raylib.WindowShouldClose())
+            {
+                if (options.ScreenshotPath is not null && drawn > 0)
+                {
+                    // The last frame is gone with the buffer swap: draw the final state once more to capture it.
+                    Raylib.BeginDrawing();
+                    renderer.Draw(pause.IsPaused);
+                    ScreenCapture.Save(options.ScreenshotPath, log);
+                    Raylib.EndDrawing();
+                }
+
+                return;
+            }
+
+            var input = runtime.Input;
+            input.BeginFrame();
+            hardware.Read(input, scaler);
+            pause.Update(Raylib.IsWindowFocused(), hardware.AnyPress);
+            var frame = runtime.Time.FrameCount + 1;
+            options.BeforeFrame?.Invoke(frame);
+            options.RecordInput?.Invoke(frame, input);
+
+            var delta = Raylib.GetFrameTime();
+            delta = delta > 0f ? MathF.Min(delta, MaxFrameDelta) : FallbackFrameDelta;
+            runtime.Frame(delta);
+            options.Device?.Advance(delta);
+            audio?.Update();
+
+            var last = options.FrameLimit > 0 && drawn + 1 >= options.FrameLimit;
+            Raylib.BeginDrawing();
+            renderer.Draw(pause.IsPaused);
+            if (last && options.ScreenshotPath is not null)
+            {
+                ScreenCapture.Save(options.ScreenshotPath, log);
+            }
+
+            Raylib.EndDrawing();
+            drawn++;
+            if (last)
+            {
+                return;
+            }
+        }
+    }
+}

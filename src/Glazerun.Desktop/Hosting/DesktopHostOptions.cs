@@ -1,0 +1,43 @@
+using Glazerun.Desktop.Audio;
+using Glazerun.Desktop.Device;
+using Glazerun.Platform.Input;
+
+namespace Glazerun.Desktop.Hosting;
+
+/// <summary>How <see cref="DesktopHost.Run"/> opens its window and what it does around each frame.</summary>
+public sealed class DesktopHostOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Starts in borderless full screen (F11 or Alt+Enter switch back).</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Pauses game time while the window has lost the focus.</summary>
+    public bool PauseOnBlur { get; init; } = true;
+
+    /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
+    public long FrameLimit { get; init; }
+
+    /// <summary>Where to write the last frame drawn as a PNG before the window closes; null for none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Called every frame with its number after the keys, mouse and gamepad were read: replays feed input here.</summary>
+    public Action<long>? BeforeFrame { get; init; }
+
+    /// <summary>Called every frame with its number and the input it will run with, just before it runs: for recording.</summary>
+    public Action<long, InputState>? RecordInput { get; init; }
+
+    /// <summary>The device service whose vibrations shake the camera; its shake runs down with wall time.</summary>
+    public DesktopDeviceService? Device { get; init; }
+
+    /// <summary>The audio output to update once per frame; by default the runtime's own, when it is Raylib's.</summary>
+    public RaylibAudioOutput? Audio { get; init; }
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = "Glazerun";
+
+    /// <summary>Where the host's own lines (missing display, font, screenshot problems) go; standard error by default.</summary>
+    public TextWriter? Log { get; init; }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Glazerun.Platform.Input;
+using Glazerun.Platform.UI;
+using Raylib_cs;
+using Key = Glazerun.Platform.Input.Key;
+
+namespace Glazerun.Desktop.Hosting;
+
+/// <summary>
+/// Reads Raylib's keyboard, mouse, touch and first gamepad into the input model once per frame, and handles the
+/// window's own keys: F11 and Alt+Enter switch borderless full screen, and that Enter never reaches the game.
+/// </summary>
+internal sealed class HardwareInput
+{
+    private static readonly (KeyboardKey From, Key To)[] keys =
+    [
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.LeftAlt, Key.LeftAlt),
+        (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.LeftShift),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.M, Key.M),
+        (KeyboardKey.P, Key.P),
+    ];
+
+    private static readonly (GamepadButton From, Key To)[] buttons =
+    [
+        (GamepadButton.RightFaceDown, Key.GamepadA),
+        (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftFaceLeft, Key.GamepadDpadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadDpadRight),
+        (GamepadButton.LeftFaceUp, Key.GamepadDpadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDpadDown),
+    ];
+
+    private bool swallowEnter;
+
+    /// <summary>Whether any key, mouse button, touch or gamepad button went down in the last read.</summary>
+    public bool AnyPress { get; private set; }
+
+    /// <summary>Reports this frame's hardware state to <paramref name="input"/>, the pointer mapped through <paramref name="scaler"/>.</summary>
+    public void Read(InputState input, CanvasScaler scaler)
+    {
+        AnyPress = Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        HandleWindowKeys();
+
+        var leftShift = false;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var (from, to) = keys[i];
+            var down = Raylib.IsKeyDown(from);
+            if (to == Key.LeftShift)
+            {
+                // Either shift key counts as the one shift the game knows.
+                leftShift |= down;
+                continue;
+            }
+
+            input.SetKey(to, down);
+        }
+
+        input.SetKey(Key.LeftShift, leftShift);
+        input.SetKey(Key.Enter, !swallowEnter && Raylib.IsKeyDown(KeyboardKey.Enter));
+        input.SetKey(Key.KeypadEnter, !swallowEnter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+
+        ReadGamepad(input);
+        ReadPointer(input, scaler);
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enterPressed))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            swallowEnter |= alt && enterPressed;
+        }
+
+        if (swallowEnter && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.KpEnter))
+        {
+            swallowEnter = false;
+        }
+    }
+
+    private void ReadGamepad(InputState input)
+    {
+        var available = Raylib.IsGamepadAvailable(0);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (from, to) = buttons[i];
+            var down = available && Raylib.IsGamepadButtonDown(0, from);
+            AnyPress |= available && Raylib.IsGamepadButtonPressed(0, from);
+            input.SetKey(to, down);
+        }
+
+        if (available)
+        {
+            // Raylib's stick Y grows downwards; the game's grows upwards.
+            input.SetStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        }
+        else
+        {
+            input.SetStick(0f, 0f);
+        }
+    }
+
+    private static void ReadPointer(InputState input, CanvasScaler scaler)
+    {
+        Vector2 screen;
+        bool down;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            screen = Raylib.GetTouchPosition(0);
+            down = true;
+        }
+        else
+        {
+            screen = Raylib.GetMousePosition();
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+
+        input.SetPointer(scaler.ScreenToCanvas(screen), down);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Glazerun.Platform.Rendering;
+using Raylib_cs;
+
+namespace Glazerun.Desktop.Rendering;
+
+/// <summary>
+/// The shader every shape is drawn with: one directional light with an ambient fill, a little highlight, an
+/// emissive glow and distance fog. Raylib binds the standard inputs by name; the rest are set here.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    /// <summary>GLSL 330 vertex stage: world position and normal for the fragment stage.</summary>
+    public const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// GLSL 330 fragment stage. Its own uniforms: <c>toLight</c> (unit vector towards the light), <c>lightColor</c>,
+    /// <c>ambientColor</c>, <c>fogColor</c> (vec3 each), <c>fogRange</c> (start, end), <c>viewPos</c> and
+    /// <c>emissive</c> (rgb and strength).
+    /// </summary>
+    public const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        uniform vec4 emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toView = viewPos - fragPosition;
+            float dist = length(toView);
+            vec3 v = toView / max(dist, 0.0001);
+            // Wrapped diffuse keeps the shaded sides of the toys soft instead of flat.
+            float diffuse = clamp((dot(n, toLight) + 0.25) / 1.25, 0.0, 1.0);
+            // A faint sky-versus-ground tint on the ambient fill gives the shapes some roundness.
+            vec3 ambient = ambientColor * (0.85 + 0.15 * n.y);
+            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            vec3 h = normalize(toLight + v);
+            lit += lightColor * (pow(max(dot(n, h), 0.0), 40.0) * 0.22);
+            lit += emissive.rgb * emissive.a;
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
+        }
+        """;
+
+    private readonly int toLightLoc;
+    private readonly int lightColorLoc;
+    private readonly int ambientLoc;
+    private readonly int fogColorLoc;
+    private readonly int fogRangeLoc;
+    private readonly int viewPosLoc;
+    private readonly int emissiveLoc;
+    private Material material;
+    private Vector4 lastEmissive = new(-1f);
+
+    /// <summary>Compiles the shader; throws when the driver cannot.</summary>
+    public LitShader()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("the shape shader did not compile on this OpenGL driver (GLSL 330 is needed)");
+        }
+
+        toLightLoc = Raylib.GetShaderLocation(shader, "toLight");
+        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+        ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
+        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
+        fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
+        viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+        emissiveLoc = Raylib.GetShaderLocation(shader, "emissive");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    public Shader Shader => material.Shader;
+
+    /// <summary>Sets what stays the same for the whole frame.</summary>
+    public void BeginFrame(SceneLighting lighting, Vector3 viewPosition)
+    {
+        var shader = material.Shader;
+        var direction = lighting.LightDirection;
+        var toLight = direction.LengthSquared() > 1e-8f ? -Vector3.Normalize(direction) : Vector3.UnitY;
+        Raylib.SetShaderValue(shader, toLightLoc, toLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightColorLoc, Rgb(lighting.LightColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ambientLoc, Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogColorLoc, Rgb(lighting.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogRangeLoc, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
+        lastEmissive = new Vector4(-1f);
+    }
+
+    /// <summary>Draws <paramref name="mesh"/> in <paramref name="color"/>, glowing with <paramref name="emissive"/>, with a model matrix in System.Numerics' row-vector form.</summary>
+    public unsafe void Draw(Mesh mesh, in Matrix4x4 world, Platform.Color color, Platform.Color emissive)
+    {
+        var glow = new Vector4(emissive.R, emissive.G, emissive.B, emissive.A);
+        if (glow != lastEmissive)
+        {
+            Raylib.SetShaderValue(material.Shader, emissiveLoc, glow, ShaderUniformDataType.Vec4);
+            lastEmissive = glow;
+        }
+
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+    }
+
+    public void Dispose()
+    {
+        // Unloads the shader with the material.
+        Raylib.UnloadMaterial(material);
+        material = default;
+    }
+
+    private static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Glazerun.Desktop.Device;
+using Glazerun.Desktop.Text;
+using Glazerun.Platform;
+using Glazerun.Platform.UI;
+using Raylib_cs;
+
+namespace Glazerun.Desktop.Rendering;
+
+/// <summary>
+/// Turns the runtime's state into one frame of pixels: the 3D view of the active scene and the kept objects, the
+/// UI over it, and the "Paused" card when the host pauses. Create it after the window is open; call
+/// <see cref="Draw"/> between <c>BeginDrawing</c> and <c>EndDrawing</c>. Drawing allocates nothing per frame.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private readonly GameRuntime runtime;
+    private readonly DesktopDeviceService? device;
+    private readonly SceneScan scan;
+    private readonly SceneRenderer scene;
+    private readonly GameFont font;
+    private readonly UiRenderer ui;
+
+    /// <summary>Loads the shaders, meshes and the text font; writes the font line to <paramref name="log"/>.</summary>
+    public Renderer(GameRuntime runtime, DesktopDeviceService? device, TextWriter log)
+        : this(runtime, device, log, new SystemFontFinder().Find())
+    {
+    }
+
+    /// <summary>As the other constructor, with the font file given (null for Raylib's built-in font).</summary>
+    public Renderer(GameRuntime runtime, DesktopDeviceService? device, TextWriter log, string? fontPath)
+    {
+        this.runtime = runtime;
+        this.device = device;
+        scan = new SceneScan(runtime);
+        scene = new SceneRenderer(scan);
+        font = GameFont.Load(fontPath, log);
+        ui = new UiRenderer(font);
+    }
+
+    /// <summary>Shapes drawn in the last frame, after skipping those outside the view.</summary>
+    public int DrawnShapes => scene.DrawnShapes;
+
+    /// <summary>UI graphics drawn in the last frame.</summary>
+    public int DrawnUiItems => ui.DrawnItems;
+
+    /// <summary>The font in use, as named on the start-up line.</summary>
+    public string FontDescription => font.Description;
+
+    /// <summary>Draws the frame into the whole window; with <paramref name="paused"/> the paused card goes on top.</summary>
+    public void Draw(bool paused = false)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var shake = device is null
+            ? Vector2.Zero
+            : CameraShake.Offset(device.ShakeRemaining, DesktopDeviceService.ShakeSeconds, runtime.Time.UnscaledTime);
+        scene.Draw(width, height, shake);
+
+        var uiSystem = runtime.GetSystem<UISystem>();
+        if (uiSystem is not null)
+        {
+            ui.Draw(uiSystem);
+        }
+
+        if (paused)
+        {
+            var scale = uiSystem?.Scaler.Scale ?? MathF.Min(width / CanvasScaler.ReferenceWidth, height / CanvasScaler.ReferenceHeight);
+            ui.DrawPausedCard(width, height, scale);
+        }
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        font.Dispose();
+    }
+}

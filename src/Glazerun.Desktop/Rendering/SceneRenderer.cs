@@ -1,0 +1,281 @@
+using System.Numerics;
+using Glazerun.Platform;
+using Glazerun.Platform.Rendering;
+using Raylib_cs;
+using RlCamera = Raylib_cs.Camera3D;
+using RlColor = Raylib_cs.Color;
+
+namespace Glazerun.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view: the sky gradient, the solid shapes, blob shadows on the ground, then the see-through
+/// shapes from far to near, all from the scene's camera. Shapes outside the view are skipped.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const float OpaqueAlpha = 0.999f;
+    private const float CapsuleWaist = 0.985f;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float ShadowLift = 0.02f;
+    private const float ShadowFadeHeight = 8f;
+    private const float ShadowAlpha = 0.42f;
+
+    // The blob fades out towards its rim, so it is drawn a little wider than the shape to look its size.
+    private const float ShadowSpread = 1.7f;
+
+    // Thin things (a standing donut) still get a blob rather than a line.
+    private const float ShadowMinAspect = 0.45f;
+
+    private static readonly Matrix4x4 baseToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+
+    private readonly SceneScan scan;
+    private readonly ShapeMeshes meshes = new();
+    private readonly LitShader lit = new();
+    private readonly BlobShadowShader shadows = new();
+    private readonly SceneLighting defaults = new();
+    private readonly List<Translucent> translucent = new(32);
+    private ViewFrustum frustum;
+
+    public SceneRenderer(SceneScan scan) => this.scan = scan;
+
+    /// <summary>Shapes drawn in the last frame, after culling; for benchmarks and tests.</summary>
+    public int DrawnShapes { get; private set; }
+
+    /// <summary>
+    /// Draws the view into a <paramref name="width"/> × <paramref name="height"/> screen, the camera moved by
+    /// <paramref name="shake"/> along its right and up.
+    /// </summary>
+    public void Draw(int width, int height, Vector2 shake)
+    {
+        scan.Refresh();
+        var lighting = scan.FindLighting() ?? defaults;
+        Raylib.ClearBackground(lighting.FogColor.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, width, height, lighting.SkyTop.ToRaylib(), lighting.SkyBottom.ToRaylib());
+        DrawnShapes = 0;
+
+        var camera = scan.FindCamera();
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var view = camera.Transform;
+        var forward = view.Forward;
+        var up = view.Up;
+        var eye = view.Position + (view.Right * shake.X) + (up * shake.Y);
+        var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        var near = MathF.Max(camera.Near, 0.001f);
+        var far = MathF.Max(camera.Far, near + 0.01f);
+        var aspect = (float)width / height;
+
+        var rlCamera = new RlCamera(eye, eye + forward, up, fov, CameraProjection.Perspective);
+        Raylib.BeginMode3D(rlCamera);
+        // BeginMode3D uses Raylib's own clip distances; the camera's are the ones that count.
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * (MathF.PI / 180f), aspect, near, far));
+        frustum = ViewFrustum.From(
+            Matrix4x4.CreateLookAt(eye, eye + forward, up)
+            * Matrix4x4.CreatePerspectiveFieldOfView(fov * (MathF.PI / 180f), aspect, near, far));
+
+        lit.BeginFrame(lighting, eye);
+        shadows.BeginFrame(lighting, eye);
+
+        DrawSolidShapes(eye);
+        Rlgl.DisableDepthMask();
+        DrawShadows(lighting.GroundHeight);
+        Rlgl.EnableDepthMask();
+        // See-through shapes still write depth, so the parts of one shape (a capsule's caps) hide each other's insides.
+        DrawTranslucentShapes();
+
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        lit.Dispose();
+        shadows.Dispose();
+    }
+
+    private void DrawSolidShapes(Vector3 eye)
+    {
+        translucent.Clear();
+        var shapes = scan.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            var color = shape.Color;
+            if (color.A <= 0f || !scan.IsLive(shape))
+            {
+                continue;
+            }
+
+            var world = shape.Transform.LocalToWorld;
+            var half = ShapeMeshes.HalfExtents(shape.Kind, shape.Size) * AxisScales(world);
+            if (!frustum.MayContain(world.Translation, half.Length()))
+            {
+                continue;
+            }
+
+            if (color.A < OpaqueAlpha)
+            {
+                translucent.Add(new Translucent(shape, Vector3.DistanceSquared(eye, world.Translation)));
+                continue;
+            }
+
+            Draw(shape, world, color);
+        }
+    }
+
+    private void DrawTranslucentShapes()
+    {
+        // Far to near, so nearer see-through shapes blend over farther ones; few of them, so a plain insertion sort.
+        for (var i = 1; i < translucent.Count; i++)
+        {
+            var item = translucent[i];
+            var j = i - 1;
+            while (j >= 0 && translucent[j].DistanceSquared < item.DistanceSquared)
+            {
+                translucent[j + 1] = translucent[j];
+                j--;
+            }
+
+            translucent[j + 1] = item;
+        }
+
+        for (var i = 0; i < translucent.Count; i++)
+        {
+            var shape = translucent[i].Shape;
+            Draw(shape, shape.Transform.LocalToWorld, shape.Color);
+        }
+    }
+
+    private void Draw(Shape shape, in Matrix4x4 world, Platform.Color color)
+    {
+        // A mirrored shape (a negative scale) turns its faces inside out: cull the other side for it.
+        var mirrored = world.GetDeterminant() < 0f;
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(CullFront);
+        }
+
+        DrawShape(shape, world, color);
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(CullBack);
+        }
+
+        DrawnShapes++;
+    }
+
+    private void DrawShape(Shape shape, in Matrix4x4 world, Platform.Color color)
+    {
+        var size = shape.Size;
+        var emissive = shape.Emissive;
+        switch (shape.Kind)
+        {
+            case ShapeKind.Box:
+                lit.Draw(meshes.Box, Matrix4x4.CreateScale(size) * world, color, emissive);
+                break;
+            case ShapeKind.Sphere:
+                lit.Draw(meshes.Sphere, Matrix4x4.CreateScale(size) * world, color, emissive);
+                break;
+            case ShapeKind.Cylinder:
+                lit.Draw(meshes.Cylinder, baseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
+                break;
+            case ShapeKind.Cone:
+                lit.Draw(meshes.Cone, baseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
+                break;
+            case ShapeKind.Capsule:
+                var body = MathF.Max(size.Y - size.X, 0f);
+                var cap = new Vector3(size.X, MathF.Min(size.X, size.Y), size.Z);
+                if (body > 0f)
+                {
+                    // A hair thinner than the caps, so the cylinder's faceted rim hides inside them instead of
+                    // fighting with their equators.
+                    lit.Draw(meshes.Cylinder, baseToCentre * Matrix4x4.CreateScale(size.X * CapsuleWaist, body, size.Z * CapsuleWaist) * world, color, emissive);
+                }
+
+                lit.Draw(meshes.Sphere, Matrix4x4.CreateScale(cap) * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * world, color, emissive);
+                lit.Draw(meshes.Sphere, Matrix4x4.CreateScale(cap) * Matrix4x4.CreateTranslation(0f, body * -0.5f, 0f) * world, color, emissive);
+                break;
+            case ShapeKind.Torus:
+                if (size.X > 0f)
+                {
+                    lit.Draw(meshes.Torus(size.Y / size.X), Matrix4x4.CreateScale(size.X) * world, color, emissive);
+                }
+
+                break;
+            case ShapeKind.Plane:
+                lit.Draw(meshes.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z) * world, color, emissive);
+                break;
+        }
+    }
+
+    private void DrawShadows(float ground)
+    {
+        var shapes = scan.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!shape.CastsBlobShadow || shape.Color.A <= 0f || !scan.IsLive(shape))
+            {
+                continue;
+            }
+
+            var world = shape.Transform.LocalToWorld;
+            var local = ShapeMeshes.HalfExtents(shape.Kind, shape.Size);
+            var halfHeight = local.Y * new Vector3(world.M21, world.M22, world.M23).Length();
+            var centre = world.Translation;
+            if (centre.Y + halfHeight < ground)
+            {
+                continue;
+            }
+
+            // The blob follows the shape's footprint and heading: its X and Z axes laid flat on the ground.
+            var lift = MathF.Max(centre.Y - halfHeight - ground, 0f);
+            var spread = ShadowSpread * (1f + (0.06f * lift));
+            var across = new Vector3(world.M11, 0f, world.M13) * (2f * local.X * spread);
+            var along = new Vector3(world.M31, 0f, world.M33) * (2f * local.Z * spread);
+            var spot = new Vector3(centre.X, ground + ShadowLift, centre.Z);
+            var reach = MathF.Max(across.Length(), along.Length());
+            across = Widened(across, reach * ShadowMinAspect, new Vector3(world.M31, 0f, world.M33), Vector3.UnitX);
+            along = Widened(along, reach * ShadowMinAspect, new Vector3(-world.M11, 0f, -world.M13), Vector3.UnitZ);
+            if (reach <= 0f || !frustum.MayContain(spot, reach))
+            {
+                continue;
+            }
+
+            var fade = Math.Clamp(1f - (lift / ShadowFadeHeight), 0.2f, 1f);
+            var matrix = new Matrix4x4(
+                across.X, 0f, across.Z, 0f,
+                0f, 1f, 0f, 0f,
+                along.X, 0f, along.Z, 0f,
+                spot.X, spot.Y, spot.Z, 1f);
+            shadows.Draw(meshes.Plane, matrix, new RlColor(0, 0, 0, (int)(255f * ShadowAlpha * fade)));
+        }
+    }
+
+    private static Vector3 Widened(Vector3 axis, float minimum, Vector3 perpendicularOfOther, Vector3 fallback)
+    {
+        var length = axis.Length();
+        if (length >= minimum)
+        {
+            return axis;
+        }
+
+        if (length > 1e-6f)
+        {
+            return axis * (minimum / length);
+        }
+
+        // The axis stands upright: lay it across the other one instead.
+        var direction = new Vector3(-perpendicularOfOther.Z, 0f, perpendicularOfOther.X);
+        return (direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : fallback) * minimum;
+    }
+
+    private readonly record struct Translucent(Shape Shape, float DistanceSquared);
+
+    private static Vector3 AxisScales(in Matrix4x4 m) =>
+        new(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using Glazerun;
+using Glazerun.Platform;
+using Glazerun.Platform.Cutscenes;
+using Glazerun.Platform.Streams;
+using Glazerun.Platform.Tasks;
+using Glazerun.Platform.UI;
+using R3;
+
+/// <summary>
+/// The stage scene controller: counts the donuts of this run, writes the missions, judges the result at the goal,
+/// saves progress, and runs the stage's five buttons. Every scene change goes through the director.
+/// </summary>
+public sealed class GameScene : Behaviour
+{
+    public Button? ReloadButton;
+    public Button? MenuButton;
+    public Button? NextButton;
+    public Button? Menu2Button;
+    public Button? Reload2Button;
+    public TextLabel? DonutsCountText;
+    public TextLabel? StartStageNumber;
+    public TextLabel? StartTimeMissionText;
+    public TextLabel? StartDonutsMissionText;
+    public TextLabel? ResultText;
+    public TextLabel? ResultNormalMissionText;
+    public TextLabel? ResultHardMissionText;
+    public TextLabel? ResultGetDonutsText;
+    public SceneObject? NormalResultStarOn;
+    public SceneObject? NormalResultStarOFF;
+    public SceneObject? HardResultStarOn;
+    public SceneObject? HardResultStarOFF;
+    public TextLabel? NowStageNumText;
+    public CutScene? GameOverDismiss;
+    public CutScene? ResultDismiss;
+
+    public readonly Subject<Unit> OnGoalSuccessSubject = new();
+    public readonly Subject<Unit> OnGoalFailedSubject = new();
+
+    private MoveCar? moveCar;
+    private int nowDonutsCount;
+
+    internal int DonutsCount => nowDonutsCount;
+
+    private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the stage runs without a director");
+
+    protected override void Awake() => Director.RequestInterstitial();
+
+    protected override void Start()
+    {
+        FindMoveCarObject();
+        ResetDonutsCount();
+        SetStartMissionText();
+        ReloadButton?.SubscribeOnce(this, OnClickReloadButton);
+        NextButton?.SubscribeOnce(this, OnClickNextSceneButton);
+        MenuButton?.SubscribeOnce(this, OnClickMenuButton);
+        Menu2Button?.SubscribeOnce(this, OnClickMenu2Button);
+        Reload2Button?.SubscribeOnce(this, OnClickReload2Button);
+        if (moveCar is not null)
+        {
+            moveCar.OnGetDonutsSubject.Subscribe(this, static (_, scene) => scene.AddDonutsCount()).AddTo(this);
+            moveCar.OnGoalSubject.Subscribe(this, static (_, scene) => scene.OnGameGoal()).AddTo(this);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        GodSceneManager.Instance?.DestroyInterstitial();
+        OnGoalSuccessSubject.Dispose();
+        OnGoalFailedSubject.Dispose();
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(TextLabel? label, int value)
+    {
+        if (label is not null)
+        {
+            label.Text = Number(value);
+        }
+    }
+
+    private void FindMoveCarObject() => moveCar = Director.GetCacheCarObject()?.GetComponent<MoveCar>();
+
+    private void ResetDonutsCount()
+    {
+        nowDonutsCount = 0;
+        SetText(DonutsCountText, nowDonutsCount);
+    }
+
+    private void SetStartMissionText()
+    {
+        var index = Director.GetNowStageIndex();
+        SetText(StartStageNumber, index + 1);
+        SetText(StartDonutsMissionText, Director.GetHardDonutsMission(index));
+        SetText(StartTimeMissionText, Director.GetDonutsMission(index));
+    }
+
+    private void AddDonutsCount()
+    {
+        nowDonutsCount++;
+        SetText(DonutsCountText, nowDonutsCount);
+    }
+
+    private void OnGameGoal()
+    {
+        var director = Director;
+        var index = director.GetNowStageIndex();
+        var normal = director.GetDonutsMission(index);
+        var hard = director.GetHardDonutsMission(index);
+        SetText(ResultNormalMissionText, normal);
+        SetText(ResultHardMissionText, hard);
+        SetText(ResultGetDonutsText, nowDonutsCount);
+        SetText(NowStageNumText, director.GetNowStageIndex() + 1);
+
+        var n = nowDonutsCount;
+        if (n < normal)
+        {
+            Log.Debug("ミッション失敗");
+            Reload2Button?.SceneObject.SetActive(true);
+            NextButton?.SceneObject.SetActive(false);
+            SetResult("FAILED", hardStar: false, normalStar: false);
+            OnGoalFailedSubject.OnNext(Unit.Default);
+            return;
+        }
+
+        Log.Debug("ミッション成功");
+        director.SaveClearStage();
+        director.SaveDonutsNum(n);
+        Reload2Button?.SceneObject.SetActive(true);
+        NextButton?.SceneObject.SetActive(true);
+        SetResult(n >= hard ? "GREAT" : "SUCCESS", hardStar: n >= hard, normalStar: true);
+        OnGoalSuccessSubject.OnNext(Unit.Default);
+    }
+
+    private void SetResult(string word, bool hardStar, bool normalStar)
+    {
+        if (ResultText is not null)
+        {
+            ResultText.Text = word;
+        }
+
+        HardResultStarOn?.SetActive(hardStar);
+        HardResultStarOFF?.SetActive(!hardStar);
+        NormalResultStarOn?.SetActive(normalStar);
+        NormalResultStarOFF?.SetActive(!normalStar);
+    }
+
+    private void OnClickReloadButton() =>
+        ButtonTransition.ToAction(this, ReloadButton!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [MenuButton]).Forget(Runtime);
+
+    private void OnClickNextSceneButton() =>
+        ButtonTransition.ToScene(this, NextButton!, ResultDismiss!, () => Director.LoadNextGameScene()).Forget(Runtime);
+
+    private void OnClickMenuButton() =>
+        ButtonTransition.ToScene(this, MenuButton!, GameOverDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
+
+    private void OnClickMenu2Button() =>
+        ButtonTransition.ToScene(this, Menu2Button!, ResultDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
+
+    private void OnClickReload2Button() =>
+        ButtonTransition.ToAction(this, Reload2Button!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [Menu2Button, NextButton]).Forget(Runtime);
+
+    private void AdSuccessCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
+
+    private void AdFailedCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
+
+    private async Task ReloadAfterDismissAsync()
+    {
+        await ResultDismiss!.PlayAsync(this);
+        Director.LoadNowScene();
+    }
+}
