@@ -106,7 +106,16 @@ public static class DesktopHost
 
             var input = runtime.Input;
             input.BeginFrame();
-            hardware.Read(input, scaler);
+            var overlay = options.Overlay;
+            if (overlay is { IsActive: true })
+            {
+                overlay.Update();
+            }
+            else
+            {
+                hardware.Read(input, scaler);
+            }
+
             pause.Update(Raylib.IsWindowFocused(), hardware.AnyPress);
             var frame = runtime.Time.FrameCount + 1;
             options.BeforeFrame?.Invoke(frame);
@@ -114,6 +123,10 @@ public static class DesktopHost
 
             var delta = Raylib.GetFrameTime();
             delta = delta > 0f ? MathF.Min(delta, MaxFrameDelta) : FallbackFrameDelta;
+            if (options.FixedFrameDelta is { } fixedDelta)
+            {
+                delta = (float)fixedDelta;
+            }
             runtime.Frame(delta);
             options.Device?.Advance(delta);
             audio?.Update();
@@ -121,6 +134,11 @@ public static class DesktopHost
             var last = options.FrameLimit > 0 && drawn + 1 >= options.FrameLimit;
             Raylib.BeginDrawing();
             renderer.Draw(pause.IsPaused);
+            if (overlay is { IsActive: true })
+            {
+                overlay.Draw();
+            }
+
             if (last && options.ScreenshotPath is not null)
             {
                 ScreenCapture.Save(options.ScreenshotPath, log);

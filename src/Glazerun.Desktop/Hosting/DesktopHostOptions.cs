@@ -35,6 +35,12 @@ public sealed class DesktopHostOptions
     /// <summary>The audio output to update once per frame; by default the runtime's own, when it is Raylib's.</summary>
     public RaylibAudioOutput? Audio { get; init; }
 
+    /// <summary>A fixed game clock per frame (a recorded run replays the same); null follows the wall clock.</summary>
+    public double? FixedFrameDelta { get; init; }
+
+    /// <summary>Drawn over the game and given the input while it is active.</summary>
+    internal IHostOverlay? Overlay { get; init; }
+
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Glazerun";
 

@@ -15,6 +15,9 @@ internal static class HeadlessRunner
     /// <summary>Frames run after the last replay event when <c>--frames</c> is not given.</summary>
     public const int ReplayTailFrames = 120;
 
+    /// <summary>The fixed clock of headless runs, and of window runs that record or replay.</summary>
+    public const double FrameDelta = HeadlessHost.DefaultFrameDelta;
+
     public static int Run(GameRuntime runtime, LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error)
     {
         var host = new HeadlessHost(runtime);

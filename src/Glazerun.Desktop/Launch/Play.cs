@@ -32,7 +32,10 @@ internal static class Play
 
         if (options.Headless)
         {
-            var runtime = GameSession.Start(options, new SilentAudioOutput(), new RecordingDeviceService(), new NullAdService(), error);
+            // Headless runs stay deterministic: no ad ever loads (a due ad hands control back at once),
+            // and with --ads off every load fails, as in the window.
+            IAdService ads = options.Ads == AdsMode.Off ? new Glazerun.Desktop.Ads.HouseAdService(failEveryLoad: true) : new NullAdService();
+            var runtime = GameSession.Start(options, new SilentAudioOutput(), new RecordingDeviceService(), ads, error);
             return runtime is null ? 2 : HeadlessRunner.Run(runtime, options, replay, output, error);
         }
 

@@ -24,11 +24,38 @@ internal static class RunReport
                 }
 
                 json.WriteBoolean("sound", SoundManager.Instance?.IsSound() ?? true);
+                WriteStage(json, runtime);
             }
 
             json.WriteEndObject();
         }
 
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>On a stage: the car's status and position, the donut count and the result word (empty before the goal).</summary>
+    private static void WriteStage(Utf8JsonWriter json, GameRuntime runtime)
+    {
+        var controller = runtime.FindWithTag("GameManager")?.GetComponent<GameScene>();
+        if (controller is null)
+        {
+            return;
+        }
+
+        if (GodSceneManager.Instance?.GetCacheCarObject() is { IsDestroyed: false } carObject && carObject.GetComponent<MoveCar>() is { } car)
+        {
+            var p = carObject.Transform.Position;
+            json.WriteStartObject("car");
+            json.WriteString("status", car.NowStatus.ToString());
+            json.WriteStartArray("position");
+            json.WriteNumberValue(Math.Round(p.X, 3));
+            json.WriteNumberValue(Math.Round(p.Y, 3));
+            json.WriteNumberValue(Math.Round(p.Z, 3));
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        json.WriteNumber("donuts", controller.DonutsCount);
+        json.WriteString("result", controller.ResultText?.Text ?? string.Empty);
     }
 }

@@ -1,9 +1,9 @@
+using Glazerun.Desktop.Ads;
 using Glazerun.Desktop.Audio;
 using Glazerun.Desktop.Device;
 using Glazerun.Desktop.Display;
 using Glazerun.Desktop.Hosting;
 using Glazerun.Desktop.Replay;
-using Glazerun.Platform.Ads;
 using Glazerun.Platform.Input;
 
 namespace Glazerun.Desktop.Launch;
@@ -22,7 +22,8 @@ internal static class WindowRunner
 
         using var audio = new RaylibAudioOutput(error);
         var device = new DesktopDeviceService(new UrlOpener(new ProcessLauncher(), line => error.WriteLine($"glazerun: {line}")));
-        var runtime = GameSession.Start(options, audio, device, new NullAdService(), error);
+        var ads = new HouseAdService(failEveryLoad: options.Ads == AdsMode.Off);
+        var runtime = GameSession.Start(options, audio, device, ads, error);
         if (runtime is null)
         {
             return 2;
@@ -46,6 +47,8 @@ internal static class WindowRunner
             ScreenshotPath = options.Screenshot,
             BeforeFrame = driver is null ? null : frame => driver.Apply(frame, runtime.Input),
             RecordInput = recorder is null ? null : recorder.Capture,
+            FixedFrameDelta = recorder is null && driver is null ? null : HeadlessRunner.FrameDelta,
+            Overlay = ads,
             Device = device,
             Audio = audio,
             Log = error,

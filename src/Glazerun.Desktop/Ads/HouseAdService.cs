@@ -1,0 +1,122 @@
+using System.Numerics;
+using Glazerun.Desktop.Hosting;
+using Glazerun.Platform.Ads;
+using Raylib_cs;
+
+namespace Glazerun.Desktop.Ads;
+
+/// <summary>
+/// The desktop's stand-in for interstitial ads: our own full-screen card with a close button. Like a real ad
+/// service it loads a moment after the request on a worker thread and raises its events from there. With
+/// <c>failEveryLoad</c> (<c>--ads off</c>) every load fails instead.
+/// </summary>
+internal sealed class HouseAdService : IAdService, IHostOverlay
+{
+    private static readonly TimeSpan LoadDelay = TimeSpan.FromMilliseconds(600);
+    private readonly bool failEveryLoad;
+    private HouseAd? showing;
+
+    public HouseAdService(bool failEveryLoad) => this.failEveryLoad = failEveryLoad;
+
+    public bool IsActive => showing is not null;
+
+    public void Initialize(Action onComplete) => Task.Run(onComplete);
+
+    public IInterstitialAd CreateInterstitial(string adUnitId) => new HouseAd(this);
+
+    public void Update()
+    {
+        var close = CloseButton();
+        var clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close);
+        if (clicked || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown))
+        {
+            var ad = showing!;
+            showing = null;
+            Task.Run(ad.RaiseClosed);
+        }
+    }
+
+    public void Draw()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(20, 24, 40, 235));
+        var card = new Rectangle(w * 0.2f, h * 0.18f, w * 0.6f, h * 0.64f);
+        Raylib.DrawRectangleRounded(card, 0.12f, 12, new Raylib_cs.Color(255, 214, 231, 255));
+        var centre = new Vector2(card.X + (card.Width / 2), card.Y + (card.Height * 0.42f));
+        var radius = card.Height * 0.2f;
+        Raylib.DrawRing(centre, radius * 0.45f, radius, 0, 360, 48, new Raylib_cs.Color(214, 150, 84, 255));
+        Raylib.DrawRing(centre, radius * 0.5f, radius * 0.9f, 200, 340, 32, new Raylib_cs.Color(255, 105, 170, 255));
+        Centred("Glazerun", card.Y + (card.Height * 0.08f), (int)(card.Height * 0.11f), new Raylib_cs.Color(120, 40, 90, 255));
+        Centred("Thanks for playing! Tell a friend about the donuts.", card.Y + (card.Height * 0.72f), (int)(card.Height * 0.055f), new Raylib_cs.Color(90, 50, 80, 255));
+        Centred("Enter or click the X to go on", card.Y + (card.Height * 0.84f), (int)(card.Height * 0.045f), new Raylib_cs.Color(120, 90, 110, 255));
+        var close = CloseButton();
+        Raylib.DrawCircle((int)(close.X + (close.Width / 2)), (int)(close.Y + (close.Height / 2)), close.Width / 2, new Raylib_cs.Color(120, 40, 90, 255));
+        Centred("X", close.Y + (close.Height * 0.18f), (int)(close.Height * 0.6f), Raylib_cs.Color.White, close.X + (close.Width / 2));
+    }
+
+    private static Rectangle CloseButton()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var size = Math.Max(36f, h * 0.07f);
+        return new Rectangle((w * 0.8f) - (size * 1.3f), (h * 0.18f) + (size * 0.3f), size, size);
+    }
+
+    private static void Centred(string text, float y, int size, Raylib_cs.Color color, float? x = null)
+    {
+        var width = Raylib.MeasureText(text, size);
+        var cx = x ?? (Raylib.GetScreenWidth() / 2f);
+        Raylib.DrawText(text, (int)(cx - (width / 2f)), (int)y, size, color);
+    }
+
+    private sealed class HouseAd(HouseAdService service) : IInterstitialAd
+    {
+        private volatile bool loaded;
+        private volatile bool destroyed;
+
+        public event EventHandler<AdFailedToLoadEventArgs>? FailedToLoad;
+
+        public event EventHandler? Closed;
+
+        public bool IsLoaded => loaded;
+
+        public bool IsDestroyed => destroyed;
+
+        public void Load(AdRequest request) => Task.Run(async () =>
+        {
+            await Task.Delay(LoadDelay).ConfigureAwait(false);
+            if (destroyed)
+            {
+                return;
+            }
+
+            if (service.failEveryLoad)
+            {
+                FailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("ads are switched off (--ads off)"));
+                return;
+            }
+
+            loaded = true;
+        });
+
+        public void Show()
+        {
+            if (loaded && !destroyed)
+            {
+                service.showing = this;
+            }
+        }
+
+        public void Destroy()
+        {
+            destroyed = true;
+            if (service.showing == this)
+            {
+                service.showing = null;
+            }
+        }
+
+        public void RaiseClosed() => Closed?.Invoke(this, EventArgs.Empty);
+    }
+}
