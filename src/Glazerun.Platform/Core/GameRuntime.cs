@@ -6,6 +6,7 @@ using Glazerun.Platform.Device;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Logging;
 using Glazerun.Platform.Persistence;
+using Glazerun.Platform.Review;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 
@@ -46,6 +47,7 @@ public sealed class GameRuntime
         Save = options.Save ?? SaveStore.InMemory();
         Ads = options.Ads ?? new NullAdService();
         Device = options.Device ?? new RecordingDeviceService();
+        Review = options.Review ?? new SilentReviewService();
         Input = new InputState();
         ApplicationVersion = options.ApplicationVersion;
         gameAssemblies = options.GameAssemblies;
@@ -80,6 +82,9 @@ public sealed class GameRuntime
     public IAdService Ads { get; }
 
     public IDeviceService Device { get; }
+
+    /// <summary>The store's in-app review flow.</summary>
+    public IReviewService Review { get; }
 
     public InputState Input { get; }
 

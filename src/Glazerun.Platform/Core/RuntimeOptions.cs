@@ -4,6 +4,7 @@ using Glazerun.Platform.Audio;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Device;
 using Glazerun.Platform.Persistence;
+using Glazerun.Platform.Review;
 
 namespace Glazerun.Platform;
 
@@ -19,6 +20,8 @@ public sealed class RuntimeOptions
     public IAdService? Ads { get; init; }
 
     public IDeviceService? Device { get; init; }
+
+    public IReviewService? Review { get; init; }
 
     /// <summary>Where the debug and error logs go; standard error when null.</summary>
     public TextWriter? LogWriter { get; init; }

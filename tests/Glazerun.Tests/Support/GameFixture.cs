@@ -19,7 +19,7 @@ internal sealed class GameFixture
         "CrossTrain", "Horn", "Jump", "train_horn", "Damage",
     ];
 
-    public GameFixture(int stageCount = 3, SaveStore? save = null, Func<List<SceneInformation>>? catalogue = null, Action<CodeContent>? extra = null, IAdService? ads = null)
+    public GameFixture(int stageCount = 3, SaveStore? save = null, Func<List<SceneInformation>>? catalogue = null, Action<CodeContent>? extra = null, IAdService? ads = null, Glazerun.Platform.Review.IReviewService? review = null)
     {
         Content = new CodeContent()
             .Scene("TitleScene")
@@ -55,6 +55,7 @@ internal sealed class GameFixture
             Save = save ?? SaveStore.InMemory(),
             AudioOutput = Audio,
             Ads = ads,
+            Review = review,
             GameAssemblies = [typeof(GodSceneManager).Assembly],
         });
         Glazerun.Desktop.Launch.RuntimeSystems.Install(Runtime);

@@ -1,0 +1,115 @@
+using Glazerun;
+using Glazerun.Platform;
+using Glazerun.Platform.Animation;
+using Glazerun.Platform.Cutscenes;
+using Glazerun.Platform.Review;
+using Glazerun.Platform.Tasks;
+using Glazerun.Platform.UI;
+
+/// <summary>
+/// The title: start, the settings dialog with the sound switch and the two web pages, the version label, the saved
+/// sound choice, and a store review request once the player has cleared the fourth stage.
+/// </summary>
+public sealed class TitleScene : Behaviour
+{
+    /// <summary>The review is asked for once the highest cleared stage index is above this.</summary>
+    public const int ReviewStageClearIndex = 2;
+
+    public Button? StartButton;
+    public Button? SettingsButton;
+    public SceneObject? SettingsDialog;
+    public Button? CloseButton;
+    public Button? MuteButton;
+    public Button? SpeakerButton;
+    public Button? LicenseButton;
+    public Button? PrivacyPolicyButton;
+    public CutScene? Dismiss;
+    public TextLabel? VersionText;
+
+    private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the title runs without a director");
+
+    protected override void Start() => SetUpAsync().Forget(Runtime);
+
+    public async Task RequestGooglePlayStoreReviewAsync()
+    {
+        var review = Runtime.Review;
+        var request = review.RequestReviewFlow();
+        await WaitUntil(() => request.IsDone);
+        if (request.Error != ReviewErrorCode.NoError)
+        {
+            Log.Debug(request.Error.ToString());
+            return;
+        }
+
+        var launch = review.LaunchReviewFlow(request.Result!);
+        await WaitUntil(() => launch.IsDone);
+        if (launch.Error != ReviewErrorCode.NoError)
+        {
+            Log.Debug(launch.Error.ToString());
+        }
+    }
+
+    private async Task SetUpAsync()
+    {
+        if (Director.GetClearStageIndex() > ReviewStageClearIndex)
+        {
+            await RequestGooglePlayStoreReviewAsync();
+            if (VersionText is not null)
+            {
+                VersionText.Text = "v" + Runtime.ApplicationVersion;
+            }
+        }
+
+        // Until here the title's buttons do nothing.
+        StartButton?.SubscribeOnce(this, OnClickStartButton);
+        SettingsButton?.SubscribeThrottled(this, OnClickSettingsButton);
+        CloseButton?.SubscribeThrottled(this, OnClickCloseButton);
+        MuteButton?.SubscribeThrottled(this, OnClickMuteButton);
+        SpeakerButton?.SubscribeThrottled(this, OnClickSpeakerButton);
+        PrivacyPolicyButton?.SubscribeThrottled(this, OnClickPrivacyPolicyButton);
+        LicenseButton?.SubscribeThrottled(this, OnClickLicenseButton);
+
+        var sound = SoundManager.Instance;
+        if (sound is not null && !sound.IsSound())
+        {
+            sound.Mute();
+            MuteButton?.SceneObject.SetActive(true);
+            SpeakerButton?.SceneObject.SetActive(false);
+        }
+    }
+
+    private void OnClickStartButton() =>
+        ButtonTransition.ToScene(this, StartButton!, Dismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
+
+    private void OnClickSettingsButton() =>
+        ButtonTransition.ToAction(this, SettingsButton!, () => DialogState("Show"), playIdle: true).Forget(Runtime);
+
+    private void OnClickCloseButton() =>
+        ButtonTransition.ToAction(this, CloseButton!, () => DialogState("Hide")).Forget(Runtime);
+
+    private void OnClickPrivacyPolicyButton() =>
+        ButtonTransition.ToAction(this, PrivacyPolicyButton!, () => Runtime.Device.OpenUrl(Const.PrivacyPolicyURL), playIdle: true).Forget(Runtime);
+
+    private void OnClickLicenseButton() =>
+        ButtonTransition.ToAction(this, LicenseButton!, () => Runtime.Device.OpenUrl(Const.LicenceURL), playIdle: true).Forget(Runtime);
+
+    private void OnClickMuteButton()
+    {
+        var sound = SoundManager.Instance;
+        sound?.PlayButtonSE();
+        sound?.MuteRelease();
+        MuteButton?.SceneObject.SetActive(false);
+        SpeakerButton?.SceneObject.SetActive(true);
+    }
+
+    private void OnClickSpeakerButton()
+    {
+        var sound = SoundManager.Instance;
+        sound?.PlayButtonSE();
+        sound?.Mute();
+        MuteButton?.SceneObject.SetActive(true);
+        SpeakerButton?.SceneObject.SetActive(false);
+    }
+
+    private void DialogState(string state) => SettingsDialog?.GetComponent<Animator>()?.Play(state);
+}
