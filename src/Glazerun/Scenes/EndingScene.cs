@@ -1,0 +1,67 @@
+using System.Text;
+using Glazerun;
+using Glazerun.Platform;
+using Glazerun.Platform.Cutscenes;
+using Glazerun.Platform.Tasks;
+using Glazerun.Platform.UI;
+
+/// <summary>
+/// The ending: marks the ending as seen at once, plays it, and offers Next (back to where the ending was opened
+/// from) and Share (a congratulation post with the game's hashtag).
+/// </summary>
+public sealed class EndingScene : Behaviour
+{
+    public const string ShareMessage = "GLAZERUN 全ステージクリアおめでとう！\n（スクショを撮って投稿しよう）";
+    public const string ShareHashtag = "Glazerun";
+
+    public CutScene? EndingTimeline;
+    public CutScene? DismissTimeline;
+    public Button? NextButton;
+    public Button? ShareButton;
+
+    private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the ending runs without a director");
+
+    protected override void Start()
+    {
+        NextButton?.SubscribeOnce(this, OnClickNextButton);
+        ShareButton?.SubscribeThrottled(this, OnClickShareButton);
+        Director.SaveShowEndingScene();
+        EndingTimeline?.Play();
+    }
+
+    /// <summary>The share address: the web intent with the escaped message, then the escaped hashtag.</summary>
+    public static string ShareAddress(string intentHost) =>
+        intentHost + "/intent/tweet?text=" + Escape(ShareMessage) + "&hashtags=" + Escape(ShareHashtag);
+
+    /// <summary>UTF-8 bytes; space as '+'; controls, non-ASCII and the reserved marks as lower-case %xx.</summary>
+    public static string Escape(string text)
+    {
+        const string reserved = "@&;:<>=?\"'/\\!#%+$,{}|^[]`";
+        var escaped = new StringBuilder();
+        foreach (var b in Encoding.UTF8.GetBytes(text))
+        {
+            if (b == 0x20)
+            {
+                escaped.Append('+');
+            }
+            else if (b < 0x20 || b > 0x7E || reserved.Contains((char)b, StringComparison.Ordinal))
+            {
+                escaped.Append('%').Append(b.ToString("x2", System.Globalization.CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                escaped.Append((char)b);
+            }
+        }
+
+        return escaped.ToString();
+    }
+
+    private void OnClickNextButton() =>
+        ButtonTransition.ToScene(this, NextButton!, DismissTimeline!, () => Director.LoadFromEndingScene()).Forget(Runtime);
+
+    private void OnClickShareButton() =>
+        ButtonTransition.ToAction(this, ShareButton!, SendTweetContent).Forget(Runtime);
+
+    private void SendTweetContent() => Runtime.Device.OpenUrl(ShareAddress(Const.Settings.ShareIntentHost));
+}
