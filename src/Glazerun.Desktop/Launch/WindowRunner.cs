@@ -4,6 +4,7 @@ using Glazerun.Desktop.Device;
 using Glazerun.Desktop.Display;
 using Glazerun.Desktop.Hosting;
 using Glazerun.Desktop.Replay;
+using Glazerun.Platform.Ads;
 using Glazerun.Platform.Input;
 
 namespace Glazerun.Desktop.Launch;
@@ -22,8 +23,10 @@ internal static class WindowRunner
 
         using var audio = new RaylibAudioOutput(error);
         var device = new DesktopDeviceService(new UrlOpener(new ProcessLauncher(), line => error.WriteLine($"glazerun: {line}")));
+        // A recorded or replayed run must not depend on how fast an ad loads, so it gets none, as headless runs do.
+        var deterministic = options.Record is not null || replay is not null;
         var ads = new HouseAdService(failEveryLoad: options.Ads == AdsMode.Off);
-        var runtime = GameSession.Start(options, audio, device, ads, error);
+        var runtime = GameSession.Start(options, audio, device, deterministic && options.Ads != AdsMode.Off ? new NullAdService() : ads, error);
         if (runtime is null)
         {
             return 2;
@@ -47,7 +50,7 @@ internal static class WindowRunner
             ScreenshotPath = options.Screenshot,
             BeforeFrame = driver is null ? null : frame => driver.Apply(frame, runtime.Input),
             RecordInput = recorder is null ? null : recorder.Capture,
-            FixedFrameDelta = recorder is null && driver is null ? null : HeadlessRunner.FrameDelta,
+            FixedFrameDelta = deterministic ? HeadlessRunner.FrameDelta : null,
             Overlay = ads,
             Device = device,
             Audio = audio,

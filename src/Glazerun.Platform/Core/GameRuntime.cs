@@ -39,7 +39,7 @@ public sealed class GameRuntime
         Time = new GameTime();
         Scheduler = new FrameScheduler(Time, ReportAsyncError);
         SynchronizationContext = new FrameSynchronizationContext(Scheduler);
-        Frames = new GameFrameProvider(ReportAsyncError);
+        Frames = new GameFrameProvider(Time, ReportAsyncError);
         Timers = new GameTimeProvider(Time, ReportAsyncError);
         Lifecycle = new Lifecycle(this);
         Content = options.Content ?? EmptyContent.Instance;
@@ -139,6 +139,7 @@ public sealed class GameRuntime
         }
 
         using var scope = Enter();
+        Scheduler.AdoptCurrentThread();
         IsBooted = true;
         ActiveScene = new Scene(info.Name, info.Path);
         RunStartupHooks();
@@ -165,6 +166,7 @@ public sealed class GameRuntime
     public void Frame(double deltaSeconds)
     {
         using var scope = Enter();
+        Scheduler.AdoptCurrentThread();
         var scaled = Time.BeginFrame(deltaSeconds);
 
         ApplyPendingScene();
@@ -367,6 +369,20 @@ public sealed class GameRuntime
         unloadBuffer.Clear();
         Lifecycle.FlushDestroyed();
 
+        // Objects that the old scene's OnDisable or OnDestroy created would outlive it in no scene at all.
+        if (ActiveScene.RootCount > 0)
+        {
+            ActiveScene.CopyRoots(unloadBuffer);
+            foreach (var stray in unloadBuffer)
+            {
+                Log.Error($"'{stray.Name}' was created while scene '{ActiveScene.Name}' was unloading; it goes with that scene");
+            }
+
+            Lifecycle.DestroyNow(unloadBuffer);
+            unloadBuffer.Clear();
+            Lifecycle.FlushDestroyed();
+        }
+
         ActiveScene = new Scene(info.Name, info.Path);
         BuildInto(info, ActiveScene);
     }
@@ -448,7 +464,6 @@ public sealed class GameRuntime
             previous = current;
             previousContext = SynchronizationContext.Current;
             current = runtime;
-            runtime.Scheduler.AdoptCurrentThread();
             SynchronizationContext.SetSynchronizationContext(runtime.SynchronizationContext);
         }
 

@@ -12,6 +12,7 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private bool changingActive;
 
     internal SceneObject(GameRuntime runtime, string name, long sequence)
     {
@@ -63,6 +64,13 @@ public sealed class SceneObject
     {
         if (activeSelf == value || IsDestroyed)
         {
+            return;
+        }
+
+        if (changingActive)
+        {
+            // One of this switch's own hooks asked to switch back; the flags would end up torn.
+            Runtime.Log.Error($"'{Transform.Path}' cannot be {(value ? "activated" : "deactivated")} by a hook of its own switch; the request is ignored");
             return;
         }
 
@@ -212,21 +220,70 @@ public sealed class SceneObject
             return;
         }
 
-        if (!now && IsAwake)
+        changingActive = true;
+        try
         {
-            // Disable while the object still counts as active, children first seen from the top down.
-            Runtime.Lifecycle.DeactivateObject(this);
+            if (now)
+            {
+                // Flags first, so an OnEnable already sees its children active.
+                SetTreeFlags(this, true);
+                ActivateTree(this);
+            }
+            else
+            {
+                // Hooks first, while everything still counts as active.
+                DeactivateTree(this);
+                SetTreeFlags(this, false);
+            }
+        }
+        finally
+        {
+            changingActive = false;
+        }
+    }
+
+    private static void SetTreeFlags(SceneObject sceneObject, bool parentActive)
+    {
+        sceneObject.activeInHierarchy = parentActive && sceneObject.activeSelf;
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
+        {
+            SetTreeFlags(sceneObject.Transform.GetChild(i).SceneObject, sceneObject.activeInHierarchy);
+        }
+    }
+
+    private static void ActivateTree(SceneObject sceneObject)
+    {
+        if (!sceneObject.activeInHierarchy || sceneObject.IsDestroyed)
+        {
+            return;
         }
 
-        activeInHierarchy = now;
-        if (now && IsAwake)
+        if (sceneObject.IsAwake)
         {
-            Runtime.Lifecycle.ActivateObject(this);
+            sceneObject.Runtime.Lifecycle.ActivateObject(sceneObject);
         }
 
-        for (var i = 0; i < Transform.ChildCount; i++)
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
         {
-            Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+            ActivateTree(sceneObject.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private static void DeactivateTree(SceneObject sceneObject)
+    {
+        if (!sceneObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        if (sceneObject.IsAwake)
+        {
+            sceneObject.Runtime.Lifecycle.DeactivateObject(sceneObject);
+        }
+
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
+        {
+            DeactivateTree(sceneObject.Transform.GetChild(i).SceneObject);
         }
     }
 

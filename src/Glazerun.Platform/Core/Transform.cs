@@ -116,6 +116,7 @@ public sealed class Transform
 
         var worldPosition = Position;
         var worldRotation = Rotation;
+        var worldScale = LossyScale;
         var oldScene = SceneObject.Scene;
         Parent?.children.Remove(this);
         Parent = parent;
@@ -124,11 +125,15 @@ public sealed class Transform
         {
             Position = worldPosition;
             Rotation = worldRotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
         }
 
         Touch();
         SceneObject.OnParentChanged(oldScene);
     }
+
+    private static float Divide(float value, float by) => by == 0f ? value : value / by;
 
     internal void DetachFrom(Transform parent)
     {

@@ -10,18 +10,22 @@ namespace Glazerun.Platform.Streams;
 public sealed class GameFrameProvider : FrameProvider
 {
     private readonly Action<Exception> onError;
+    private readonly GameTime time;
     private readonly List<IFrameRunnerWorkItem> registeredDuringTick = new();
     private FreeListCore<IFrameRunnerWorkItem> items;
     private long frameCount;
     private bool ticking;
 
-    internal GameFrameProvider(Action<Exception> onError)
+    internal GameFrameProvider(GameTime time, Action<Exception> onError)
     {
+        this.time = time;
         this.onError = onError;
         items = new FreeListCore<IFrameRunnerWorkItem>(this);
     }
 
-    public override long GetFrameCount() => frameCount;
+    // The frame being run, not the last one ticked: frame-counting operators started early in a frame then wait
+    // for a later frame, as every wait does.
+    public override long GetFrameCount() => Math.Max(frameCount, time.FrameCount);
 
     public override void Register(IFrameRunnerWorkItem callback)
     {

@@ -40,7 +40,7 @@ public sealed class GameTimeProvider : TimeProvider
 
     public override long GetTimestamp() => time.Ticks;
 
-    public override DateTimeOffset GetUtcNow() => Epoch.AddTicks(time.Ticks * (TimeSpan.TicksPerSecond / GameTime.TicksPerSecond));
+    public override DateTimeOffset GetUtcNow() => Epoch.AddTicks(time.Ticks * TimeSpan.TicksPerSecond / GameTime.TicksPerSecond);
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
@@ -51,19 +51,25 @@ public sealed class GameTimeProvider : TimeProvider
     }
 
     internal static long ToTicks(TimeSpan span) =>
-        span == Timeout.InfiniteTimeSpan ? -1 : Math.Max(0, span.Ticks / (TimeSpan.TicksPerSecond / GameTime.TicksPerSecond));
+        span == Timeout.InfiniteTimeSpan ? -1 : Math.Max(0, (long)Math.Round(span.Ticks * (double)GameTime.TicksPerSecond / TimeSpan.TicksPerSecond));
 
-    /// <summary>Fires every timer due by now, earliest first; a periodic timer may fire several times.</summary>
+    /// <summary>
+    /// Fires every timer due by now, earliest first (equal times in the order they were armed); a periodic timer
+    /// may fire several times. A timer armed by a callback waits for the next frame, so a callback can never keep
+    /// this loop going.
+    /// </summary>
     internal void Advance()
     {
         var now = time.Ticks;
+        var armedBefore = armSequence;
         while (true)
         {
             GameTimer? next = null;
             for (var i = 0; i < timers.Count; i++)
             {
                 var t = timers[i];
-                if (t.Armed && t.DueAt <= now && (next is null || t.DueAt < next.DueAt))
+                if (t.Armed && t.ArmedAt <= armedBefore && t.DueAt <= now
+                    && (next is null || t.DueAt < next.DueAt || (t.DueAt == next.DueAt && t.ArmedAt < next.ArmedAt)))
                 {
                     next = t;
                 }
@@ -82,11 +88,17 @@ public sealed class GameTimeProvider : TimeProvider
 
     internal long Now => time.Ticks;
 
+    private long armSequence;
+
+    internal long NextArmSequence() => ++armSequence;
+
     private sealed class GameTimer(GameTimeProvider owner, TimerCallback callback, object? state) : ITimer
     {
         private long periodTicks;
 
         public long DueAt { get; private set; }
+
+        public long ArmedAt { get; private set; }
 
         public bool Armed { get; private set; }
 
@@ -100,9 +112,12 @@ public sealed class GameTimeProvider : TimeProvider
             }
 
             var due = ToTicks(dueTime);
-            periodTicks = ToTicks(period);
+            var periodSpan = ToTicks(period);
+            // A period shorter than one game tick still repeats, once a tick.
+            periodTicks = period > TimeSpan.Zero && period != Timeout.InfiniteTimeSpan ? Math.Max(1, periodSpan) : 0;
             Armed = due >= 0;
             DueAt = owner.Now + Math.Max(0, due);
+            ArmedAt = owner.NextArmSequence();
             return true;
         }
 

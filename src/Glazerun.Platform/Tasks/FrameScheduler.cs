@@ -78,7 +78,26 @@ public sealed class FrameScheduler
         for (var i = 0; i < count; i++)
         {
             var entry = entries[i];
-            if (entry.Done || !IsDue(entry, frame))
+            if (entry.Done)
+            {
+                continue;
+            }
+
+            bool due;
+            try
+            {
+                due = IsDue(entry, frame);
+            }
+            catch (Exception ex)
+            {
+                // A throwing condition ends its wait, and with it the sequence, with one error line.
+                onError(ex);
+                entry.Done = true;
+                entries[i] = entry;
+                continue;
+            }
+
+            if (!due)
             {
                 continue;
             }
@@ -127,23 +146,14 @@ public sealed class FrameScheduler
             return true;
         }
 
-        try
+        return entry.Kind switch
         {
-            return entry.Kind switch
-            {
-                WaitKind.NextFrame => true,
-                WaitKind.Until => entry.Condition!(),
-                WaitKind.While => !entry.Condition!(),
-                WaitKind.Deadline => time.Ticks >= entry.DeadlineTicks,
-                _ => true,
-            };
-        }
-        catch (Exception ex)
-        {
-            // A throwing condition ends its wait; the awaiting sequence stops there.
-            onError(ex);
-            return false;
-        }
+            WaitKind.NextFrame => true,
+            WaitKind.Until => entry.Condition!(),
+            WaitKind.While => !entry.Condition!(),
+            WaitKind.Deadline => time.Ticks >= entry.DeadlineTicks,
+            _ => true,
+        };
     }
 
     private void Run(in Entry entry)
