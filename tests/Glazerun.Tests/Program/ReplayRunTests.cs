@@ -1,0 +1,61 @@
+using System.Text.Json;
+
+namespace Glazerun.Tests.Program;
+
+public sealed class ReplayRunTests : IDisposable
+{
+    private static readonly string ClearReplay = Path.Combine(AppContext.BaseDirectory, "Replays", "Game000-clear.replay");
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("glazerun-replay-");
+
+    public void Dispose() => data.Delete(recursive: true);
+
+    private ProgramRun Play(string replay, string run, params string[] more) =>
+        ProgramRun.Invoke(["--headless", "--scene", "Game000", "--replay", replay, "--frames", "3000", "--report", "--data-dir", Path.Combine(data.FullName, run), .. more]);
+
+    [Fact]
+    public void TheFirstStagePlayedFromAReplayReachesTheGoalAndSavesItsProgress()
+    {
+        var run = Play(ClearReplay, "a");
+
+        Assert.Equal(0, run.ExitCode);
+        var report = run.Report;
+        Assert.Equal("Goal", report.GetProperty("car").GetProperty("status").GetString());
+        Assert.Contains(report.GetProperty("result").GetString(), new[] { "SUCCESS", "GREAT" });
+        Assert.True(report.GetProperty("donuts").GetInt32() >= 28);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.FullName, "a", "save.json")));
+        Assert.Equal(0, save.RootElement.GetProperty("ints").GetProperty("Stage").GetInt32());
+    }
+
+    [Fact]
+    public void TheSameReplayTwiceGivesTheSameReport()
+    {
+        var first = Play(ClearReplay, "a");
+        var second = Play(ClearReplay, "b");
+
+        Assert.Equal(first.Output, second.Output);
+    }
+
+    [Fact]
+    public void ARecordedRunReplaysToTheSameEnd()
+    {
+        var recorded = Path.Combine(data.FullName, "recorded.replay");
+        var original = Play(ClearReplay, "a", "--record", recorded);
+
+        var replayed = Play(recorded, "b");
+
+        Assert.Equal(original.Output, replayed.Output);
+    }
+
+    [Fact]
+    public void WithoutSteeringTheRunIsStillDecidedTheSameWay()
+    {
+        var empty = Path.Combine(data.FullName, "empty.replay");
+        File.WriteAllText(empty, "# glazerun replay 1\n");
+
+        var first = Play(empty, "a");
+        var second = Play(empty, "b");
+
+        Assert.Equal(first.Output, second.Output);
+        Assert.NotEqual(string.Empty, first.Report.GetProperty("car").GetProperty("status").GetString());
+    }
+}
