@@ -110,6 +110,10 @@ public static class DesktopHost
             if (overlay is { IsActive: true })
             {
                 overlay.Update();
+                if (!overlay.IsActive)
+                {
+                    hardware.SwallowUntilReleased();
+                }
             }
             else
             {

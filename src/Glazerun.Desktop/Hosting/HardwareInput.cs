@@ -48,6 +48,13 @@ internal sealed class HardwareInput
     ];
 
     private bool swallowEnter;
+    private bool swallowClose;
+
+    /// <summary>
+    /// The key or click that closed an overlay is still down; it is kept from the game until it is let go, so it
+    /// does not press a button behind the overlay.
+    /// </summary>
+    public void SwallowUntilReleased() => swallowClose = true;
 
     /// <summary>Whether any key, mouse button, touch or gamepad button went down in the last read.</summary>
     public bool AnyPress { get; private set; }
@@ -57,6 +64,16 @@ internal sealed class HardwareInput
     {
         AnyPress = Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
         HandleWindowKeys();
+        if (swallowClose && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.Escape)
+            && !Raylib.IsMouseButtonDown(MouseButton.Left) && !(Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)))
+        {
+            swallowClose = false;
+        }
+
+        if (swallowClose)
+        {
+            return;
+        }
 
         var leftShift = false;
         for (var i = 0; i < keys.Length; i++)
