@@ -115,7 +115,7 @@ public static class DesktopHost
                     hardware.SwallowUntilReleased();
                 }
             }
-            else
+            else if (options.ReadHardwareInput)
             {
                 hardware.Read(input, scaler);
             }

@@ -51,6 +51,7 @@ internal static class WindowRunner
             BeforeFrame = driver is null ? null : frame => driver.Apply(frame, runtime.Input),
             RecordInput = recorder is null ? null : recorder.Capture,
             FixedFrameDelta = deterministic ? HeadlessRunner.FrameDelta : null,
+            ReadHardwareInput = driver is null,
             Overlay = ads,
             Device = device,
             Audio = audio,

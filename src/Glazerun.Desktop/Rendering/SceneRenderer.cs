@@ -69,10 +69,15 @@ internal sealed class SceneRenderer : IDisposable
         var far = MathF.Max(camera.Far, near + 0.01f);
         var aspect = (float)width / height;
 
-        var rlCamera = new RlCamera(eye, eye + forward, up, fov, CameraProjection.Perspective);
+        // The game's world is left-handed (as seen from behind the car, +X is on the left: the right button
+        // steers toward −X), while OpenGL is right-handed. Drawing the world mirrored in X, seen from the mirrored
+        // camera, shows it the game's way round; the mirror turns every face inside out, so the other side is culled.
+        var rlCamera = new RlCamera(Mirror(eye), Mirror(eye + forward), Mirror(up), fov, CameraProjection.Perspective);
         Raylib.BeginMode3D(rlCamera);
         // BeginMode3D uses Raylib's own clip distances; the camera's are the ones that count.
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(fov * (MathF.PI / 180f), aspect, near, far));
+        Rlgl.Scalef(-1f, 1f, 1f);
+        Rlgl.SetCullFace(CullFront);
         frustum = ViewFrustum.From(
             Matrix4x4.CreateLookAt(eye, eye + forward, up)
             * Matrix4x4.CreatePerspectiveFieldOfView(fov * (MathF.PI / 180f), aspect, near, far));
@@ -87,8 +92,11 @@ internal sealed class SceneRenderer : IDisposable
         // See-through shapes still write depth, so the parts of one shape (a capsule's caps) hide each other's insides.
         DrawTranslucentShapes();
 
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
+
+    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     public void Dispose()
     {
@@ -152,17 +160,17 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Draw(Shape shape, in Matrix4x4 world, Platform.Color color)
     {
-        // A mirrored shape (a negative scale) turns its faces inside out: cull the other side for it.
+        // A shape with a negative scale is mirrored once more, back to the right way out: cull as GL does.
         var mirrored = world.GetDeterminant() < 0f;
         if (mirrored)
         {
-            Rlgl.SetCullFace(CullFront);
+            Rlgl.SetCullFace(CullBack);
         }
 
         DrawShape(shape, world, color);
         if (mirrored)
         {
-            Rlgl.SetCullFace(CullBack);
+            Rlgl.SetCullFace(CullFront);
         }
 
         DrawnShapes++;
