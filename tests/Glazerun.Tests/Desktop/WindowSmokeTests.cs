@@ -72,6 +72,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         main.Transform.Position = new Vector3(0f, 2f, 6f);
         main.AddComponent<Camera>();
         AddBox(runtime, new Vector3(0f, 2f, 0f), new Vector3(2f, 2f, 2f), new Color(1f, 0f, 0f));
+        // Seen from behind, looking toward −Z, the game's −X is on the right (the right button steers there).
+        AddBox(runtime, new Vector3(-2.6f, 2f, 0f), new Vector3(1f, 1f, 1f), new Color(1f, 1f, 1f));
         // Switched off: it would hide the red box.
         AddBox(runtime, new Vector3(0f, 2f, 3f), new Vector3(1f, 1f, 1f), new Color(1f, 1f, 0f)).SceneObject.SetActive(false);
 
@@ -109,6 +111,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             var image = PngImage.Read(shot);
             Assert.Equal((1280, 720), (image.Width, image.Height));
             AssertMostly("red", image[640, 360], c => c.R > 150 && c.G < 90 && c.B < 90);
+            AssertMostly("white on the right", image[1000, 360], c => c.R > 150 && c.G > 150 && c.B > 150);
+            AssertMostly("no white on the left", image[280, 360], c => !(c.R > 150 && c.G > 150 && c.B > 150));
             AssertMostly("green", image[50, 50], c => c.G > 200 && c.R < 60 && c.B < 60);
             AssertMostly("sky blue", image[1000, 5], c => c.B > c.R + 40 && c.B > 150);
         }
