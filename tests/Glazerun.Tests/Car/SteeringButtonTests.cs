@@ -8,11 +8,7 @@ namespace Glazerun.Tests.Car;
 
 public class SteeringButtonTests
 {
-    private static Vector2 CentreOf(CarStage stage, ButtonExtension button)
-    {
-        Assert.True(stage.Runtime.GetSystem<UISystem>()!.TryGetCanvasCenter(button.SceneObject, out var centre));
-        return centre;
-    }
+    private static Vector2 CentreOf(CarStage stage, ButtonExtension button) => Clicks.CentreOf(stage.Runtime, button.SceneObject);
 
     private static List<long> PressedFrames(CarStage stage, ButtonExtension button)
     {

@@ -129,24 +129,14 @@ public class ButtonTransitionTests
     {
         var rig = Build(pressedSeconds: 0.1f);
         var clicks = 0;
-        var ui = rig.Game.Runtime.GetSystem<UISystem>()!;
-        Assert.True(ui.TryGetCanvasCenter(rig.Button.SceneObject, out var centre));
         using (rig.Game.Runtime.Enter())
         {
             rig.Button.SubscribeThrottled(rig.Owner, () => clicks++);
         }
 
-        void Click()
-        {
-            rig.Game.Host.BeforeFrame = _ => rig.Game.Runtime.Input.SetPointer(centre, true);
-            rig.Game.Host.Step();
-            rig.Game.Host.BeforeFrame = _ => rig.Game.Runtime.Input.SetPointer(centre, false);
-            rig.Game.Host.Step();
-        }
-
-        Click();
+        rig.Game.Host.Click(rig.Button.SceneObject);
         rig.Game.Host.RunSeconds(gapSeconds);
-        Click();
+        rig.Game.Host.Click(rig.Button.SceneObject);
 
         Assert.Equal(expected, clicks);
     }

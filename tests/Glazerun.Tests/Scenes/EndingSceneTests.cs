@@ -36,15 +36,7 @@ public class EndingSceneTests
 
         public Button Share { get; set; } = null!;
 
-        public void Click(Button button)
-        {
-            Assert.True(Game.Runtime.GetSystem<UISystem>()!.TryGetCanvasCenter(button.SceneObject, out var centre));
-            Game.Host.BeforeFrame = _ => Game.Runtime.Input.SetPointer(centre, true);
-            Game.Host.Step();
-            Game.Host.BeforeFrame = _ => Game.Runtime.Input.SetPointer(centre, false);
-            Game.Host.Step();
-            Game.Host.BeforeFrame = null;
-        }
+        public void Click(Button button) => Game.Host.Click(button.SceneObject);
     }
 
     private static Ending Open()

@@ -32,15 +32,7 @@ public class MenuSceneTests
 
         public bool IsNew(int stage) => Parts[stage]["New"].Transform.GetChild(0).SceneObject.ActiveSelf;
 
-        public void Click(Button button)
-        {
-            Assert.True(Game.Runtime.GetSystem<UISystem>()!.TryGetCanvasCenter(button.SceneObject, out var centre));
-            Game.Host.BeforeFrame = _ => Game.Runtime.Input.SetPointer(centre, true);
-            Game.Host.Step();
-            Game.Host.BeforeFrame = _ => Game.Runtime.Input.SetPointer(centre, false);
-            Game.Host.Step();
-            Game.Host.BeforeFrame = null;
-        }
+        public void Click(Button button) => Game.Host.Click(button.SceneObject);
     }
 
     private static Animator StateMachine(SceneObject o, params string[] states)

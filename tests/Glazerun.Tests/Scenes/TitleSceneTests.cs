@@ -44,16 +44,7 @@ public class TitleSceneTests
 
         public TextLabel Version { get; set; } = null!;
 
-        public void Click(string button)
-        {
-            var ui = Game.Runtime.GetSystem<UISystem>()!;
-            Assert.True(ui.TryGetCanvasCenter(Buttons[button].SceneObject, out var centre), button);
-            Game.Host.BeforeFrame = _ => Game.Runtime.Input.SetPointer(centre, true);
-            Game.Host.Step();
-            Game.Host.BeforeFrame = _ => Game.Runtime.Input.SetPointer(centre, false);
-            Game.Host.Step();
-            Game.Host.BeforeFrame = null;
-        }
+        public void Click(string button) => Game.Host.Click(Buttons[button].SceneObject);
     }
 
     private static Title Open(int clearedStage = -1, IReviewService? review = null, bool soundOn = true)

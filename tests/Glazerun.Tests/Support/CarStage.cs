@@ -94,15 +94,7 @@ internal sealed class CarStage
     };
 
     /// <summary>Presses and releases the pointer on <paramref name="button"/>: the click lands in the second frame.</summary>
-    public void Click(Button button)
-    {
-        Assert.True(Runtime.GetSystem<UISystem>()!.TryGetCanvasCenter(button.SceneObject, out var centre), $"{button.SceneObject.Name} is not on screen");
-        Host.BeforeFrame = _ => Runtime.Input.SetPointer(centre, true);
-        Host.Step();
-        Host.BeforeFrame = _ => Runtime.Input.SetPointer(centre, false);
-        Host.Step();
-        Host.BeforeFrame = null;
-    }
+    public void Click(Button button) => Host.Click(button.SceneObject);
 
     /// <summary>A body (or trigger) box with a tag, placed on the road.</summary>
     public static SceneObject Place(GameRuntime rt, string name, string tag, Vector3 position, Vector3 size, bool trigger = false, bool dynamic = false)
