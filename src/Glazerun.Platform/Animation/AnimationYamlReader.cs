@@ -1,96 +1,31 @@
-using System.Globalization;
 using System.Numerics;
 using Glazerun.Platform.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Glazerun.Platform.Animation;
 
 /// <summary>
-/// Typed access to the YAML nodes of one clip or cut-scene file. Every failure is a <see cref="ContentException"/>
-/// naming the file and the line of the offending node. Values are read as plain text: YAML tags are refused.
+/// The YAML nodes of one clip or cut-scene file, read with the shared rules of <see cref="YamlFileReader"/>, plus
+/// the single-precision numbers and number lists that animation keys are made of.
 /// </summary>
-internal sealed class AnimationYamlReader(string fileName, string fileKind)
+internal sealed class AnimationYamlReader(string fileName, string fileKind) : YamlFileReader(fileName, "here")
 {
-    public string FileName { get; } = fileName;
-
     /// <summary>Loads the text and returns the root mapping of its only document.</summary>
-    public YamlMappingNode LoadRootMapping(string yamlText)
+    public YamlMappingNode LoadRootMapping(string yamlText) =>
+        Mapping(
+            LoadSingleDocument(yamlText, $"the file is empty: expected {fileKind}", $"{fileKind} file holds one YAML document; remove the '---' and what follows"),
+            fileKind);
+
+    /// <summary>A finite number that fits a float.</summary>
+    public new float Number(YamlNode node, string what)
     {
-        var scanner = new Scanner(new StringReader(yamlText));
-        var stream = new YamlStream();
-        try
+        var value = base.Number(node, what);
+        if (Math.Abs(value) > float.MaxValue)
         {
-            stream.Load(new Parser(scanner));
-        }
-        catch (YamlException ex)
-        {
-            throw new ContentException(FileName, ToLine(ex.Start.Line), $"malformed YAML: {ex.Message}");
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
-        {
-            // A few malformed inputs make YamlDotNet throw without a position; the scanner still knows where it was.
-            throw new ContentException(FileName, ToLine(scanner.CurrentPosition.Line), $"malformed YAML here: {ex.Message}");
+            throw Fail(node, $"{what}: expected a number, got {Describe(node)}");
         }
 
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is YamlScalarNode { Value: null or "" })
-        {
-            throw new ContentException(FileName, 0, $"the file is empty: expected {fileKind}");
-        }
-
-        if (stream.Documents.Count > 1)
-        {
-            throw Fail(stream.Documents[1].RootNode, $"{fileKind} file holds one YAML document; remove the '---' and what follows");
-        }
-
-        return Mapping(stream.Documents[0].RootNode, fileKind);
-    }
-
-    public ContentException Fail(YamlNode node, string problem) => new(FileName, ToLine(node.Start.Line), problem);
-
-    public YamlMappingNode Mapping(YamlNode node, string what)
-    {
-        RejectTag(node);
-        return node as YamlMappingNode ?? throw Fail(node, $"{what}: expected a mapping of keys, got {Describe(node)}");
-    }
-
-    public YamlSequenceNode Sequence(YamlNode node, string what)
-    {
-        RejectTag(node);
-        return node as YamlSequenceNode ?? throw Fail(node, $"{what}: expected a list, got {Describe(node)}");
-    }
-
-    public string Text(YamlNode node, string what)
-    {
-        RejectTag(node);
-        return node is YamlScalarNode { Value: { } text } ? text : throw Fail(node, $"{what}: expected text, got {Describe(node)}");
-    }
-
-    /// <summary>A key of a mapping; <paramref name="allowEmpty"/> lets <c>""</c> through (the animated object's own path).</summary>
-    public string Key(YamlNode node, bool allowEmpty = false)
-    {
-        RejectTag(node);
-        if (node is YamlScalarNode { Value: { } key } && (allowEmpty || key.Length > 0))
-        {
-            return key;
-        }
-
-        throw Fail(node, $"expected a key name, got {Describe(node)}");
-    }
-
-    public ContentException UnknownKey(YamlNode keyNode, string key, string where, IReadOnlyList<string> known) =>
-        Fail(keyNode, $"unknown key '{key}' in {where} (known keys: {string.Join(", ", known)})");
-
-    public float Number(YamlNode node, string what)
-    {
-        var text = Text(node, what).Trim();
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value)
-            && Math.Abs(value) <= float.MaxValue)
-        {
-            return (float)value;
-        }
-
-        throw Fail(node, $"{what}: expected a number, got {Describe(node)}");
+        return (float)value;
     }
 
     public float NumberInRange(YamlNode node, string what, float min, float max)
@@ -102,22 +37,6 @@ internal sealed class AnimationYamlReader(string fileName, string fileKind)
         }
 
         return value;
-    }
-
-    public bool Boolean(YamlNode node, string what)
-    {
-        var text = Text(node, what).Trim();
-        if (text.Equals("true", StringComparison.OrdinalIgnoreCase))
-        {
-            return true;
-        }
-
-        if (text.Equals("false", StringComparison.OrdinalIgnoreCase))
-        {
-            return false;
-        }
-
-        throw Fail(node, $"{what}: expected true or false, got {Describe(node)}");
     }
 
     /// <summary>A list of exactly <paramref name="count"/> numbers, <c>[x, y, z]</c>.</summary>
@@ -137,25 +56,4 @@ internal sealed class AnimationYamlReader(string fileName, string fileKind)
 
         return result;
     }
-
-    public static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
-
-    public static string Describe(YamlNode node) => node switch
-    {
-        YamlScalarNode { Value: null or "" } => "nothing",
-        YamlScalarNode scalar => $"'{scalar.Value}'",
-        YamlSequenceNode sequence => sequence.Children.Count == 1 ? "a list of 1" : $"a list of {sequence.Children.Count}",
-        YamlMappingNode => "a mapping",
-        _ => "an alias",
-    };
-
-    private void RejectTag(YamlNode node)
-    {
-        if (!node.Tag.IsEmpty)
-        {
-            throw Fail(node, $"YAML tags such as '{node.Tag}' are not used here; write the plain value");
-        }
-    }
-
-    private static int ToLine(long line) => (int)Math.Clamp(line, 0, int.MaxValue);
 }

@@ -34,14 +34,7 @@ internal sealed class ValueConverter
     public static bool IsNull(YamlNode node) =>
         node is YamlScalarNode { Style: YamlDotNet.Core.ScalarStyle.Plain, Value: null or "" or "~" or "null" or "Null" or "NULL" };
 
-    public static string Describe(YamlNode node) => node switch
-    {
-        YamlScalarNode { Value: null or "" } => "nothing",
-        YamlScalarNode scalar => $"'{scalar.Value}'",
-        YamlSequenceNode sequence => sequence.Children.Count == 1 ? "a list of 1" : $"a list of {sequence.Children.Count}",
-        YamlMappingNode => "a mapping",
-        _ => "an alias",
-    };
+    public static string Describe(YamlNode node) => YamlFileReader.Describe(node);
 
     public static string TypeName(Type type)
     {

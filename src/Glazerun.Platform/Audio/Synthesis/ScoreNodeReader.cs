@@ -1,128 +1,15 @@
-using System.Globalization;
 using Glazerun.Platform.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Glazerun.Platform.Audio.Synthesis;
 
-/// <summary>
-/// Typed access to the YAML nodes of one score file. Every failure is a <see cref="ContentException"/> naming the
-/// file and the line of the offending node. Values are read as plain text: YAML tags are refused, never applied.
-/// </summary>
-internal sealed class ScoreNodeReader(string fileName)
+/// <summary>The YAML nodes of one score file, read with the shared rules of <see cref="YamlFileReader"/>.</summary>
+internal sealed class ScoreNodeReader(string fileName) : YamlFileReader(fileName, "in scores")
 {
-    public string FileName { get; } = fileName;
-
     /// <summary>Loads the text and returns the root of its only document.</summary>
-    public YamlNode LoadSingleDocument(string yamlText)
-    {
-        var scanner = new Scanner(new StringReader(yamlText));
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new Parser(scanner));
-        }
-        catch (YamlException ex)
-        {
-            throw new ContentException(FileName, ToLine(ex.Start.Line), $"malformed YAML: {ex.Message}");
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
-        {
-            // A few malformed inputs make YamlDotNet throw without a position; the scanner still knows where it was.
-            throw new ContentException(FileName, ToLine(scanner.CurrentPosition.Line), "malformed YAML here");
-        }
-
-        if (stream.Documents.Count == 0)
-            throw new ContentException(FileName, 0, "the file is empty: expected a score with tempo and voices");
-        if (stream.Documents.Count > 1)
-            throw Fail(stream.Documents[1].RootNode, "a score file holds one YAML document; remove the '---' and what follows");
-
-        return stream.Documents[0].RootNode;
-    }
-
-    public ContentException Fail(YamlNode node, string problem) => new(FileName, ToLine(node.Start.Line), problem);
-
-    public YamlMappingNode Mapping(YamlNode node, string what)
-    {
-        RejectTag(node);
-        return node as YamlMappingNode ?? throw Fail(node, $"{what}: expected a mapping of keys, got {Describe(node)}");
-    }
-
-    public YamlSequenceNode Sequence(YamlNode node, string what)
-    {
-        RejectTag(node);
-        return node as YamlSequenceNode ?? throw Fail(node, $"{what}: expected a list, got {Describe(node)}");
-    }
-
-    public string Text(YamlNode node, string what)
-    {
-        RejectTag(node);
-        return (node as YamlScalarNode)?.Value ?? throw Fail(node, $"{what}: expected text, got {Describe(node)}");
-    }
-
-    public string Key(YamlNode node)
-    {
-        RejectTag(node);
-        return node is YamlScalarNode { Value: { Length: > 0 } key }
-            ? key
-            : throw Fail(node, $"expected a key name, got {Describe(node)}");
-    }
-
-    public ContentException UnknownKey(YamlNode keyNode, string key, string where, string[] known) =>
-        Fail(keyNode, $"unknown key '{key}' in {where} (known keys: {string.Join(", ", known)})");
-
-    public double Number(YamlNode node, string what)
-    {
-        var text = Text(node, what).Trim();
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value))
-            return value;
-        throw Fail(node, $"{what}: expected a number, got {Describe(node)}");
-    }
-
-    public double NumberInRange(YamlNode node, string what, double min, double max)
-    {
-        var value = Number(node, what);
-        if (value < min || value > max)
-            throw Fail(node, $"{what} must be from {Format(min)} to {Format(max)}, got {Format(value)}");
-        return value;
-    }
-
-    public int WholeNumber(YamlNode node, string what, int min, int max)
-    {
-        var text = Text(node, what).Trim();
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-            throw Fail(node, $"{what}: expected a whole number, got {Describe(node)}");
-        if (value < min || value > max)
-            throw Fail(node, $"{what} must be from {min} to {max}, got {value}");
-        return value;
-    }
-
-    public bool Boolean(YamlNode node, string what)
-    {
-        var text = Text(node, what).Trim();
-        if (text.Equals("true", StringComparison.OrdinalIgnoreCase))
-            return true;
-        if (text.Equals("false", StringComparison.OrdinalIgnoreCase))
-            return false;
-        throw Fail(node, $"{what}: expected true or false, got {Describe(node)}");
-    }
-
-    public static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
-
-    private void RejectTag(YamlNode node)
-    {
-        if (!node.Tag.IsEmpty)
-            throw Fail(node, $"YAML tags such as '{node.Tag}' are not used in scores; write the plain value");
-    }
-
-    private static string Describe(YamlNode node) => node switch
-    {
-        YamlScalarNode { Value: null or "" } => "nothing",
-        YamlScalarNode scalar => $"'{scalar.Value}'",
-        YamlSequenceNode => "a list",
-        YamlMappingNode => "a mapping",
-        _ => "an alias",
-    };
-
-    private static int ToLine(long line) => (int)Math.Clamp(line, 0, int.MaxValue);
+    public YamlNode LoadSingleDocument(string yamlText) =>
+        LoadSingleDocument(
+            yamlText,
+            "the file is empty: expected a score with tempo and voices",
+            "a score file holds one YAML document; remove the '---' and what follows");
 }
