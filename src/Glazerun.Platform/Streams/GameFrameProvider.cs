@@ -5,16 +5,19 @@ namespace Glazerun.Platform.Streams;
 
 /// <summary>
 /// R3's per-frame driver, ticked by the runtime in the update phase. A work item registered during a tick
-/// first runs on the next tick.
+/// first runs on the next tick; registration is safe from any thread.
 /// </summary>
 public sealed class GameFrameProvider : FrameProvider
 {
     private readonly Action<Exception> onError;
     private readonly GameTime time;
-    private readonly List<IFrameRunnerWorkItem> registeredDuringTick = new();
+    // Every registration waits here for the next tick, whichever thread it comes from (ObserveOn and the frame
+    // operators may register from a producer's thread).
+    private readonly object gate = new();
+    private List<IFrameRunnerWorkItem> registered = new();
+    private List<IFrameRunnerWorkItem> merging = new();
     private FreeListCore<IFrameRunnerWorkItem> items;
     private long frameCount;
-    private bool ticking;
 
     internal GameFrameProvider(GameTime time, Action<Exception> onError)
     {
@@ -29,54 +32,47 @@ public sealed class GameFrameProvider : FrameProvider
 
     public override void Register(IFrameRunnerWorkItem callback)
     {
-        if (ticking)
+        lock (gate)
         {
-            registeredDuringTick.Add(callback);
-            return;
+            registered.Add(callback);
         }
-
-        items.Add(callback, out _);
     }
 
     internal void Tick(long frame)
     {
         frameCount = frame;
-        ticking = true;
-        try
+        lock (gate)
         {
-            var span = items.AsSpan();
-            for (var i = 0; i < span.Length; i++)
-            {
-                var item = span[i];
-                if (item is null)
-                {
-                    continue;
-                }
+            (merging, registered) = (registered, merging);
+        }
 
-                try
-                {
-                    if (!item.MoveNext(frame))
-                    {
-                        items.Remove(i);
-                    }
-                }
-                catch (Exception ex)
+        for (var i = 0; i < merging.Count; i++)
+        {
+            items.Add(merging[i], out _);
+        }
+
+        merging.Clear();
+        var span = items.AsSpan();
+        for (var i = 0; i < span.Length; i++)
+        {
+            var item = span[i];
+            if (item is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (!item.MoveNext(frame))
                 {
                     items.Remove(i);
-                    onError(ex);
                 }
             }
+            catch (Exception ex)
+            {
+                items.Remove(i);
+                onError(ex);
+            }
         }
-        finally
-        {
-            ticking = false;
-        }
-
-        for (var i = 0; i < registeredDuringTick.Count; i++)
-        {
-            items.Add(registeredDuringTick[i], out _);
-        }
-
-        registeredDuringTick.Clear();
     }
 }

@@ -10,6 +10,8 @@ public sealed class GameTimeProvider : TimeProvider
     private readonly GameTime time;
     private readonly Action<Exception> onError;
     private readonly List<GameTimer> timers = new();
+    private readonly object gate = new();
+    private readonly List<GameTimer> created = new();
 
     internal GameTimeProvider(GameTime time, Action<Exception> onError)
     {
@@ -26,6 +28,17 @@ public sealed class GameTimeProvider : TimeProvider
         get
         {
             var count = 0;
+            lock (gate)
+            {
+                for (var i = 0; i < created.Count; i++)
+                {
+                    if (created[i].Armed)
+                    {
+                        count++;
+                    }
+                }
+            }
+
             for (var i = 0; i < timers.Count; i++)
             {
                 if (timers[i].Armed)
@@ -44,9 +57,14 @@ public sealed class GameTimeProvider : TimeProvider
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
+        // Timers may be made on a producer's thread; they join the list at the next advance.
         var timer = new GameTimer(this, callback, state);
-        timers.Add(timer);
         timer.Change(dueTime, period);
+        lock (gate)
+        {
+            created.Add(timer);
+        }
+
         return timer;
     }
 
@@ -60,8 +78,14 @@ public sealed class GameTimeProvider : TimeProvider
     /// </summary>
     internal void Advance()
     {
+        lock (gate)
+        {
+            timers.AddRange(created);
+            created.Clear();
+        }
+
         var now = time.Ticks;
-        var armedBefore = armSequence;
+        var armedBefore = Interlocked.Read(ref armSequence);
         while (true)
         {
             GameTimer? next = null;
@@ -90,7 +114,7 @@ public sealed class GameTimeProvider : TimeProvider
 
     private long armSequence;
 
-    internal long NextArmSequence() => ++armSequence;
+    internal long NextArmSequence() => Interlocked.Increment(ref armSequence);
 
     private sealed class GameTimer(GameTimeProvider owner, TimerCallback callback, object? state) : ITimer
     {
