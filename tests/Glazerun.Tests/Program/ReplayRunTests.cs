@@ -27,6 +27,17 @@ public sealed class ReplayRunTests : IDisposable
     }
 
     [Fact]
+    public void NextOnTheResultScreenLeadsToTheSecondStage()
+    {
+        var next = Path.Combine(AppContext.BaseDirectory, "Replays", "Game000-next.replay");
+
+        var run = ProgramRun.Invoke("--headless", "--scene", "Game000", "--replay", next, "--report", "--data-dir", Path.Combine(data.FullName, "n"));
+
+        Assert.Equal("Game001", run.Report.GetProperty("scene").GetString());
+        Assert.Equal(1, run.Report.GetProperty("stageIndex").GetInt32());
+    }
+
+    [Fact]
     public void TheSameReplayTwiceGivesTheSameReport()
     {
         var first = Play(ClearReplay, "a");
