@@ -56,7 +56,9 @@ public static class DesktopHost
             Renderer renderer;
             try
             {
-                renderer = new Renderer(runtime, options.Device, log);
+                renderer = options.FontSearch is { } search
+                    ? new Renderer(runtime, options.Device, log, search.GetAwaiter().GetResult())
+                    : new Renderer(runtime, options.Device, log);
             }
             catch (InvalidOperationException ex)
             {

@@ -35,6 +35,9 @@ public sealed class DesktopHostOptions
     /// <summary>The audio output to update once per frame; by default the runtime's own, when it is Raylib's.</summary>
     public RaylibAudioOutput? Audio { get; init; }
 
+    /// <summary>A font search already under way (it runs while the window opens); null searches when drawing starts.</summary>
+    public Task<string?>? FontSearch { get; init; }
+
     /// <summary>Whether the keyboard, mouse and gamepad reach the game; off while a replay plays the input.</summary>
     public bool ReadHardwareInput { get; init; } = true;
 

@@ -4,6 +4,7 @@ using Glazerun.Desktop.Device;
 using Glazerun.Desktop.Display;
 using Glazerun.Desktop.Hosting;
 using Glazerun.Desktop.Replay;
+using Glazerun.Desktop.Text;
 using Glazerun.Platform.Ads;
 using Glazerun.Platform.Input;
 
@@ -21,6 +22,8 @@ internal static class WindowRunner
             return 2;
         }
 
+        // fc-match runs as child processes; let it work while the content loads and the window opens.
+        var fontSearch = Task.Run(static () => new SystemFontFinder().Find());
         using var audio = new RaylibAudioOutput(error);
         var device = new DesktopDeviceService(new UrlOpener(new ProcessLauncher(), line => error.WriteLine($"glazerun: {line}")));
         // A recorded or replayed run must not depend on how fast an ad loads, so it gets none, as headless runs do.
@@ -53,6 +56,7 @@ internal static class WindowRunner
             FixedFrameDelta = deterministic ? HeadlessRunner.FrameDelta : null,
             ReadHardwareInput = driver is null,
             Overlay = ads,
+            FontSearch = fontSearch,
             Device = device,
             Audio = audio,
             Log = error,
