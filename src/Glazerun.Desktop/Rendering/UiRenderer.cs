@@ -45,7 +45,7 @@ internal sealed class UiRenderer
                     DrawPanel(panel, rect, item.Alpha, scaler.Scale);
                     break;
                 case TextLabel label:
-                    DrawLabel(label, rect, item.Alpha, scaler.Scale);
+                    DrawLabel(label, rect, item.Alpha, scaler.Scale * item.Scale);
                     break;
                 case Image image:
                     var tint = image.Color.ToRaylib(item.Alpha);

@@ -2,9 +2,10 @@ namespace Glazerun.Platform.UI;
 
 /// <summary>
 /// One graphic to draw: its rectangle in canvas units, the alpha of the canvas groups above it (to multiply into
-/// its colours) and, when <paramref name="Clipped"/>, the rectangle outside which nothing of it shows.
+/// its colours), when <paramref name="Clipped"/>, the rectangle outside which nothing of it shows, and the
+/// <paramref name="Scale"/> of the transforms above it, by which text sizes grow (a card popping in).
 /// </summary>
-public readonly record struct UIDrawItem(UIGraphic Graphic, RectF Rect, float Alpha, bool Clipped, RectF Clip)
+public readonly record struct UIDrawItem(UIGraphic Graphic, RectF Rect, float Alpha, bool Clipped, RectF Clip, float Scale = 1f)
 {
     /// <summary>The graphic's colour as it shows: its alpha multiplied by the groups' <see cref="Alpha"/>.</summary>
     public Color Color => Tint(Graphic.Color);

@@ -19,6 +19,9 @@ internal readonly struct UILayout
         this.offset = offset;
     }
 
+    /// <summary>How much the scales above (and of) the element enlarge it, vertically; text grows with it.</summary>
+    public float Scale => MathF.Abs(scale.Y);
+
     /// <summary>The element's rectangle in canvas units.</summary>
     public RectF CanvasRect
     {

@@ -128,7 +128,7 @@ internal sealed class UITree
         if (element is not null)
         {
             var rect = layout.CanvasRect;
-            MeetElement(sceneObject, element, rect, alpha, clipped, clip);
+            MeetElement(sceneObject, element, rect, layout.Scale, alpha, clipped, clip);
             if (element.ClipChildren)
             {
                 clip = clipped ? clip.Intersect(rect) : rect;
@@ -148,12 +148,12 @@ internal sealed class UITree
         }
     }
 
-    private void MeetElement(SceneObject sceneObject, UIElement element, RectF rect, float alpha, bool clipped, RectF clip)
+    private void MeetElement(SceneObject sceneObject, UIElement element, RectF rect, float scale, float alpha, bool clipped, RectF clip)
     {
         switch (mode)
         {
             case Mode.Draw when element is UIGraphic graphic && (!clipped || rect.Overlaps(clip)):
-                drawItems!.Add(new UIDrawItem(graphic, rect, alpha, clipped, clip));
+                drawItems!.Add(new UIDrawItem(graphic, rect, alpha, clipped, clip, scale));
                 break;
             case Mode.Hit when element.RaycastTarget && rect.Contains(point) && (!clipped || clip.Contains(point)):
                 // Later in draw order is on top, so the last hit wins.

@@ -37,6 +37,21 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void TextGrowsAndShrinksWithTheScaleOfTheElementsAboveIt()
+    {
+        var bed = new UITestBed();
+        var card = bed.Place<Panel>("Card", 100, 100, 300, 200);
+        card.Transform.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        var label = bed.Place<TextLabel>("Title", 10, 10, 100, 30, card.SceneObject);
+        var items = new List<UIDrawItem>();
+
+        bed.UI.CollectDrawList(items);
+
+        Assert.Equal(0.5f, items.Single(i => i.Graphic == label).Scale, 3);
+        Assert.Equal(0.5f, items.Single(i => i.Graphic == card).Scale, 3);
+    }
+
+    [Fact]
     public void DrawingHitTestingAndInputAllocateNothingOnceWarm()
     {
         var bed = new UITestBed();
