@@ -46,11 +46,7 @@ internal sealed class BlobShadowShader : IDisposable
 
     public BlobShadowShader()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader))
-        {
-            throw new InvalidOperationException("the shadow shader did not compile on this OpenGL driver (GLSL 330 is needed)");
-        }
+        var shader = ShaderCompiler.Compile(VertexSource, FragmentSource, "shadow");
 
         fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
         viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");

@@ -78,11 +78,7 @@ public sealed class LitShader : IDisposable
     /// <summary>Compiles the shader; throws when the driver cannot.</summary>
     public LitShader()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(shader))
-        {
-            throw new InvalidOperationException("the shape shader did not compile on this OpenGL driver (GLSL 330 is needed)");
-        }
+        var shader = ShaderCompiler.Compile(VertexSource, FragmentSource, "shape");
 
         toLightLoc = Raylib.GetShaderLocation(shader, "toLight");
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
