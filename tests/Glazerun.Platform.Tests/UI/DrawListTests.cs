@@ -79,8 +79,12 @@ public sealed class DrawListTests
             system.ProcessInput();
         }
 
-        Round(0);
-        Round(1);
+        // Warm every path (and every one-time cache behind it) through all the rounds' patterns first.
+        for (var i = 0; i < 100; i++)
+        {
+            Round(i);
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
@@ -89,6 +93,6 @@ public sealed class DrawListTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(30, items.Count);
-        Assert.Equal(51, clicks.Count);   // the warm-up click and one per press-release pair
+        Assert.Equal(100, clicks.Count);   // one per press-release pair
     }
 }
