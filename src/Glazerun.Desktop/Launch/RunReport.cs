@@ -25,6 +25,7 @@ internal static class RunReport
 
                 json.WriteBoolean("sound", SoundManager.Instance?.IsSound() ?? true);
                 WriteStage(json, runtime);
+                WriteFreeDrive(json, runtime);
             }
 
             json.WriteEndObject();
@@ -57,5 +58,30 @@ internal static class RunReport
 
         json.WriteNumber("donuts", controller.DonutsCount);
         json.WriteString("result", controller.ResultText?.Text ?? string.Empty);
+    }
+
+    /// <summary>In the free-drive playground: where the car is and which way it faces, and the donut count.</summary>
+    private static void WriteFreeDrive(Utf8JsonWriter json, GameRuntime runtime)
+    {
+        if (runtime.ActiveScene.Find("FreeDrive")?.GetComponent<FreeDriveScene>() is not { } playground)
+        {
+            return;
+        }
+
+        if (playground.Car is { IsDestroyed: false } car)
+        {
+            var p = car.Transform.Position;
+            var f = car.Transform.Forward;
+            json.WriteStartObject("car");
+            json.WriteStartArray("position");
+            json.WriteNumberValue(Math.Round(p.X, 3));
+            json.WriteNumberValue(Math.Round(p.Y, 3));
+            json.WriteNumberValue(Math.Round(p.Z, 3));
+            json.WriteEndArray();
+            json.WriteNumber("heading", Math.Round(Math.Atan2(-f.X, -f.Z) * 180 / Math.PI, 2));
+            json.WriteEndObject();
+        }
+
+        json.WriteNumber("donuts", playground.DonutsCount);
     }
 }

@@ -163,18 +163,7 @@ public sealed partial class MoveCar
 
         SoundManager.Instance?.PlayGetDonutsSE();
         OnGetDonutsSubject.OnNext(Unit.Default);
-        var animator = donut.SceneObject.GetComponent<Animator>();
-        animator?.Play("Dismiss");
-        await NextFrame();
-        if (animator is not null)
-        {
-            await WaitUntil(() => animator.IsDestroyed || animator.GetCurrentNormalizedTime() >= 1f);
-        }
-
-        if (!donut.SceneObject.IsDestroyed)
-        {
-            donut.SceneObject.SetActive(false);
-        }
+        await DonutDismissal.PlayAsync(this, donut.SceneObject);
     }
 
     private async Task AttachGhostAsync(Collider ghostTrigger)

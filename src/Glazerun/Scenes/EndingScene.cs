@@ -7,7 +7,7 @@ using Glazerun.Platform.UI;
 
 /// <summary>
 /// The ending: marks the ending as seen at once, plays it, and offers Next (back to where the ending was opened
-/// from) and Share (a congratulation post with the game's hashtag).
+/// from), Share (a congratulation post with the game's hashtag) and Free Drive (the playground).
 /// </summary>
 public sealed class EndingScene : Behaviour
 {
@@ -18,6 +18,7 @@ public sealed class EndingScene : Behaviour
     public CutScene? DismissTimeline;
     public Button? NextButton;
     public Button? ShareButton;
+    public Button? FreeDriveButton;
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the ending runs without a director");
 
@@ -25,6 +26,7 @@ public sealed class EndingScene : Behaviour
     {
         NextButton?.SubscribeOnce(this, OnClickNextButton);
         ShareButton?.SubscribeThrottled(this, OnClickShareButton);
+        FreeDriveButton?.SubscribeOnce(this, OnClickFreeDriveButton);
         Director.SaveShowEndingScene();
         EndingTimeline?.Play();
     }
@@ -59,6 +61,9 @@ public sealed class EndingScene : Behaviour
 
     private void OnClickNextButton() =>
         ButtonTransition.ToScene(this, NextButton!, DismissTimeline!, () => Director.LoadFromEndingScene()).Forget(Runtime);
+
+    private void OnClickFreeDriveButton() =>
+        ButtonTransition.ToScene(this, FreeDriveButton!, DismissTimeline!, () => Director.LoadFreeDriveScene(), false, NextButton).Forget(Runtime);
 
     private void OnClickShareButton() =>
         ButtonTransition.ToAction(this, ShareButton!, SendTweetContent).Forget(Runtime);

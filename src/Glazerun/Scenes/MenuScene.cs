@@ -9,7 +9,8 @@ using Glazerun.Platform.UI;
 
 /// <summary>
 /// The stage select menu: one button per stage, unlocked up to the next stage to clear, each showing its missions,
-/// its best count and two stars; back to the title; the credit button to the ending once every stage is cleared.
+/// its best count and two stars; back to the title; the credit button to the ending once every stage is cleared,
+/// and beside it the free-drive button once the ending has been seen.
 /// </summary>
 public sealed class MenuScene : Behaviour
 {
@@ -20,6 +21,8 @@ public sealed class MenuScene : Behaviour
     public Button? DebugButton;
     public SceneObject? CreditButtonObject;
     public Button? CreditButton;
+    public SceneObject? FreeDriveButtonObject;
+    public Button? FreeDriveButton;
     public List<Button> MenuButtons = new();
 
     private readonly List<SceneObject> partsScratch = new();
@@ -34,6 +37,8 @@ public sealed class MenuScene : Behaviour
         CreditButton?.SubscribeOnce(this, OnClickCreditButton);
         DebugButton?.SubscribeOnce(this, OnClickDebugButton);
         CreditButtonObject?.SetActive(director.IsAllStageClear());
+        FreeDriveButton?.SubscribeOnce(this, OnClickFreeDriveButton);
+        FreeDriveButtonObject?.SetActive(director.IsEndingSeen());
 
         for (var i = 0; i < MenuButtons.Count; i++)
         {
@@ -123,6 +128,9 @@ public sealed class MenuScene : Behaviour
 
     private void OnClickCreditButton() =>
         ButtonTransition.ToScene(this, CreditButton!, Dismiss!, () => Director.LoadEndingScene(GodSceneManager.ReturnSceneType.Menu), playIdle: true).Forget(Runtime);
+
+    private void OnClickFreeDriveButton() =>
+        ButtonTransition.ToScene(this, FreeDriveButton!, Dismiss!, () => Director.LoadFreeDriveScene(), playIdle: true).Forget(Runtime);
 
     private void OnClickDebugButton()
     {
