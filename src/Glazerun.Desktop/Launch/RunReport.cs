@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Glazerun.Platform;
+using Glazerun.Platform.Physics;
 
 namespace Glazerun.Desktop.Launch;
 
@@ -60,7 +62,10 @@ internal static class RunReport
         json.WriteString("result", controller.ResultText?.Text ?? string.Empty);
     }
 
-    /// <summary>In the free-drive playground: where the car is and which way it faces, and the donut count.</summary>
+    /// <summary>
+    /// In the free-drive playground: where the car is, which way it faces (degrees about +Y, positive toward −X),
+    /// its speed along that way (negative in reverse), and the donut count.
+    /// </summary>
     private static void WriteFreeDrive(Utf8JsonWriter json, GameRuntime runtime)
     {
         if (runtime.ActiveScene.Find("FreeDrive")?.GetComponent<FreeDriveScene>() is not { } playground)
@@ -79,6 +84,8 @@ internal static class RunReport
             json.WriteNumberValue(Math.Round(p.Z, 3));
             json.WriteEndArray();
             json.WriteNumber("heading", Math.Round(Math.Atan2(-f.X, -f.Z) * 180 / Math.PI, 2));
+            var velocity = car.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
+            json.WriteNumber("speed", Math.Round(Vector3.Dot(velocity, f), 3));
             json.WriteEndObject();
         }
 
