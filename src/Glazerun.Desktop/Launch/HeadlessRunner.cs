@@ -45,13 +45,13 @@ internal static class HeadlessRunner
             host.Step();
         }
 
-        recorder?.Save(options.Record!);
+        var recorded = recorder?.Save(options.Record!, error) ?? true;
         if (options.Report)
         {
             output.WriteLine(RunReport.Build(runtime));
         }
 
-        return 0;
+        return recorded ? 0 : 1;
     }
 
     /// <summary>The centre of the UI element at <paramref name="path"/> in the active scene, in canvas coordinates.</summary>
