@@ -1,10 +1,10 @@
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Logging;
 
-namespace Glazerun.Desktop.Replay;
+namespace Glazerun.Platform.Hosting;
 
 /// <summary>Writes what changed in the input model each frame as replay events.</summary>
-internal sealed class InputRecorder
+public sealed class InputRecorder
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private readonly ReplayWriter writer = new();
