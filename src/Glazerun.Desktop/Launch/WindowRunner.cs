@@ -82,9 +82,16 @@ internal static class WindowRunner
         var clips = new List<Glazerun.Platform.Audio.AudioClip>();
         foreach (var name in content.ClipNames)
         {
-            if (runtime.Audio.LoadClip(name) is { } clip)
+            try
             {
-                clips.Add(clip);
+                if (runtime.Audio.LoadClip(name) is { } clip)
+                {
+                    clips.Add(clip);
+                }
+            }
+            catch (Glazerun.Platform.Content.ContentException)
+            {
+                // A broken score stays silent; the sound manager has said so.
             }
         }
 

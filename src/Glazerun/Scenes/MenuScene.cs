@@ -22,6 +22,9 @@ public sealed class MenuScene : Behaviour
     public Button? CreditButton;
     public List<Button> MenuButtons = new();
 
+    /// <summary>Shows why the menu is empty or a stage did not open; empty when all is well.</summary>
+    public TextLabel? MessageText;
+
     private readonly List<SceneObject> partsScratch = new();
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the menu runs without a director");
@@ -34,11 +37,24 @@ public sealed class MenuScene : Behaviour
         CreditButton?.SubscribeOnce(this, OnClickCreditButton);
         DebugButton?.SubscribeOnce(this, OnClickDebugButton);
         CreditButtonObject?.SetActive(director.IsAllStageClear());
+        if (MessageText is not null)
+        {
+            MessageText.Text = director.TakeProblemMessage() ?? string.Empty;
+        }
 
+        var stageCount = director.GetAllSceneList().Count;
         for (var i = 0; i < MenuButtons.Count; i++)
         {
             var index = i;
             var button = MenuButtons[i];
+            if (i >= stageCount)
+            {
+                // A card with no stage behind it (a short or unreadable catalogue) stays hidden and shut.
+                button.SceneObject.GetComponent<Animator>()?.Play("Hide");
+                button.Interactable = false;
+                continue;
+            }
+
             button.SubscribeThrottled(this, () => OnClickMenuButton(index));
             var animator = button.SceneObject.GetComponent<Animator>();
             animator?.Play("Hide");
