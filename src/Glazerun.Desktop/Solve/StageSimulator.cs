@@ -1,5 +1,4 @@
 using Glazerun.Desktop.Launch;
-using Glazerun.Desktop.Replay;
 using Glazerun.Platform;
 using Glazerun.Platform.Ads;
 using Glazerun.Platform.Audio;
@@ -44,8 +43,8 @@ internal sealed class StageSimulator
         });
         RuntimeSystems.Install(runtime);
         var host = new HeadlessHost(runtime);
-        var driver = new ReplayDriver(plan.ToEvents(), static _ => null, static _ => { });
-        host.BeforeFrame = frame => driver.Apply(frame, runtime.Input);
+        var driver = new ReplayDriver(plan.ToEvents(), runtime, static _ => { });
+        host.BeforeFrame = driver.Apply;
         runtime.Boot(scene);
 
         using var scope = runtime.Enter();
