@@ -43,6 +43,9 @@ public sealed class InputState
     /// <summary>Whether the pointer went up in this frame.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>How far the mouse wheel turned in this frame, in notches; positive when turned away from the user.</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>Whether the key is held in this frame.</summary>
     public bool GetKey(Key key) => held[Index(key)];
 
@@ -90,6 +93,7 @@ public sealed class InputState
 
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        ScrollDelta = 0f;
         if (pointerReleaseNextFrame)
         {
             pointerReleaseNextFrame = false;
@@ -134,6 +138,15 @@ public sealed class InputState
                 held[i] = false;
                 wentUp[i] = true;
             }
+        }
+    }
+
+    /// <summary>Reports a turn of the mouse wheel in this frame, in notches (turns within one frame add up).</summary>
+    public void AddScroll(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            ScrollDelta += notches;
         }
     }
 

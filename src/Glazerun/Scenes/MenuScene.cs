@@ -42,16 +42,15 @@ public sealed class MenuScene : Behaviour
             MessageText.Text = director.TakeProblemMessage() ?? string.Empty;
         }
 
-        var stageCount = director.GetAllSceneList().Count;
+        var stages = director.GetAllSceneList().Count;
         for (var i = 0; i < MenuButtons.Count; i++)
         {
             var index = i;
             var button = MenuButtons[i];
-            if (i >= stageCount)
+            if (i >= stages)
             {
-                // A card with no stage behind it (a short or unreadable catalogue) stays hidden and shut.
-                button.SceneObject.GetComponent<Animator>()?.Play("Hide");
-                button.Interactable = false;
+                // A card without a stage (content that `check` reports) stays out of sight and out of reach.
+                button.SceneObject.SetActive(false);
                 continue;
             }
 
@@ -144,6 +143,11 @@ public sealed class MenuScene : Behaviour
     {
         foreach (var button in MenuButtons)
         {
+            if (!button.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
             button.SceneObject.GetComponent<Animator>()?.Play("Show");
             button.Interactable = true;
         }

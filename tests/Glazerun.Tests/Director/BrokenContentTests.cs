@@ -20,13 +20,13 @@ public sealed class BrokenContentTests : IDisposable
     private static string MenuMessage(ShippedGame game) => game.Runtime.ActiveScene.Find("Canvas/Message")!.GetComponent<TextLabel>()!.Text;
 
     [Theory]
-    [InlineData("includes/stage-common.yaml", "DonutsCountText: Canvas/DonutCounter/Count", "DonutsCountText: Canvas/DonutCounter/Gone", "includes/stage-common.yaml:64: reference 'Canvas/DonutCounter/Gone' resolves to nothing")]
-    [InlineData("scenes/Game001.yaml", "template: JumpRamp\n", "template: JumpRampp\n", "scenes/Game001.yaml:63: unknown template 'JumpRampp'")]
+    [InlineData("includes/stage-common.yaml", "DonutsCountText: Canvas/DonutCounter/Count", "DonutsCountText: Canvas/DonutCounter/Gone", "includes/stage-common.yaml:{line}: reference 'Canvas/DonutCounter/Gone' resolves to nothing")]
+    [InlineData("scenes/Game001.yaml", "template: JumpRamp\n", "template: JumpRampp\n", "scenes/Game001.yaml:{line}: unknown template 'JumpRampp'")]
     [InlineData("templates/JumpRamp.yaml", "tag: JumpTable", "tag: [JumpTable", "templates/JumpRamp.yaml:")]
     public void AStageThatCannotBeBuiltIsNotEntered_TheMenuShowsWhy(string file, string find, string with, string error)
     {
         ContentCopy.Make(Content);
-        ContentCopy.Replace(Content, file, find, with);
+        error = error.Replace("{line}", ContentCopy.Replace(Content, file, find, with).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var game = Boot("Game001");
 
         game.Host.RunFrames(5);
@@ -68,28 +68,26 @@ public sealed class BrokenContentTests : IDisposable
     public void AnUnreadableCatalogueGivesAnEmptyMenuWithAMessage()
     {
         ContentCopy.Make(Content);
-        ContentCopy.Replace(Content, "SceneData.yaml", "SceneName: Game001", "SceneName: Game1");
+        var line = ContentCopy.Replace(Content, "SceneData.yaml", "SceneName: Game001", "SceneName: Game1");
         var game = Boot("Scenes/MenuScene");
 
         game.Host.RunFrames(3);
 
         Assert.Equal("MenuScene", game.Runtime.ActiveScene.Name);
-        Assert.StartsWith("No stage can be played: SceneData.yaml:5: ", MenuMessage(game), StringComparison.Ordinal);
-        foreach (var card in new[] { "Stage1", "Stage2", "Stage3" })
-        {
-            Assert.False(game.Runtime.ActiveScene.Find($"Canvas/Stages/{card}")!.GetComponent<Button>()!.Interactable);
-        }
+        Assert.StartsWith($"No stage can be played: SceneData.yaml:{line}: ", MenuMessage(game), StringComparison.Ordinal);
+        var pages = game.Runtime.ActiveScene.Find("Canvas/Stages/Pages")!;
+        Assert.DoesNotContain(pages.GetComponentsInChildren<Button>(), b => b.Interactable);
 
         Assert.Single(ErrorLines(game));
     }
 
     [Theory]
-    [InlineData("sounds/Roll_Roll_Roll.yaml", "tempo: 180", "tempo: fast", "sound clip 'Roll_Roll_Roll' cannot be used, so it will be silent: sounds/Roll_Roll_Roll.yaml:2:")]
-    [InlineData("templates/SoundManager.yaml", "- SoundManager", "- SoundManagr", "the sound manager could not be built, so the game is silent: templates/SoundManager.yaml:6:")]
+    [InlineData("sounds/Roll_Roll_Roll.yaml", "tempo: 180", "tempo: fast", "sound clip 'Roll_Roll_Roll' cannot be used, so it will be silent: sounds/Roll_Roll_Roll.yaml:{line}:")]
+    [InlineData("templates/SoundManager.yaml", "- SoundManager", "- SoundManagr", "the sound manager could not be built, so the game is silent: templates/SoundManager.yaml:{line}:")]
     public void ABrokenSoundIsSilent_AndTheStagePlaysOn(string file, string find, string with, string error)
     {
         ContentCopy.Make(Content);
-        ContentCopy.Replace(Content, file, find, with);
+        error = error.Replace("{line}", ContentCopy.Replace(Content, file, find, with).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var game = Boot("Game000");
 
         game.Host.RunUntil(() => game.Car?.NowStatus == MoveCar.CarStatus.Playing, 600, "the car is released");

@@ -20,8 +20,8 @@ internal static class ContentCopy
         return into;
     }
 
-    /// <summary>Replaces the first <paramref name="find"/> in a file of the copy; the file must hold it.</summary>
-    public static void Replace(string root, string file, string find, string with)
+    /// <summary>Replaces the first <paramref name="find"/> in a file of the copy (the file must hold it); returns its line.</summary>
+    public static int Replace(string root, string file, string find, string with)
     {
         var path = Path.Combine(root, file);
         var text = File.ReadAllText(path);
@@ -32,5 +32,6 @@ internal static class ContentCopy
         }
 
         File.WriteAllText(path, text[..at] + with + text[(at + find.Length)..]);
+        return text.AsSpan(0, at).Count('\n') + 1;
     }
 }
