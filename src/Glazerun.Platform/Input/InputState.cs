@@ -43,6 +43,12 @@ public sealed class InputState
     /// <summary>Whether the pointer went up in this frame.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>Whether the game's window lost the focus in this frame (the player switched away from it).</summary>
+    public bool FocusLostThisFrame { get; private set; }
+
+    /// <summary>The left stick's sideways deflection in [-1, 1], 0 inside the dead zone.</summary>
+    public float StickX => stickX;
+
     /// <summary>Whether the key is held in this frame.</summary>
     public bool GetKey(Key key) => held[Index(key)];
 
@@ -90,6 +96,7 @@ public sealed class InputState
 
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        FocusLostThisFrame = false;
         if (pointerReleaseNextFrame)
         {
             pointerReleaseNextFrame = false;
@@ -136,6 +143,9 @@ public sealed class InputState
             }
         }
     }
+
+    /// <summary>Reports that the window lost the focus in this frame.</summary>
+    public void ReportFocusLost() => FocusLostThisFrame = true;
 
     /// <summary>Reports the gamepad's left stick, each axis in [-1, 1] with Y positive when pushed up.</summary>
     public void SetStick(float x, float y)
