@@ -24,6 +24,7 @@ internal static class RunReport
                 }
 
                 json.WriteBoolean("sound", SoundManager.Instance?.IsSound() ?? true);
+                json.WriteString("focus", runtime.GetSystem<Glazerun.Platform.UI.UISystem>()?.FocusedButton?.Transform.Path);
                 WriteStage(json, runtime);
             }
 
@@ -57,5 +58,6 @@ internal static class RunReport
 
         json.WriteNumber("donuts", controller.DonutsCount);
         json.WriteString("result", controller.ResultText?.Text ?? string.Empty);
+        json.WriteBoolean("paused", controller.GetComponent<PauseCard>()?.IsPaused ?? false);
     }
 }
