@@ -34,6 +34,8 @@ internal sealed class HardwareInput
         (KeyboardKey.R, Key.R),
         (KeyboardKey.M, Key.M),
         (KeyboardKey.P, Key.P),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
     ];
 
     private static readonly (GamepadButton From, Key To)[] buttons =
@@ -45,6 +47,8 @@ internal sealed class HardwareInput
         (GamepadButton.LeftFaceRight, Key.GamepadDpadRight),
         (GamepadButton.LeftFaceUp, Key.GamepadDpadUp),
         (GamepadButton.LeftFaceDown, Key.GamepadDpadDown),
+        (GamepadButton.LeftTrigger1, Key.GamepadLeftShoulder),
+        (GamepadButton.RightTrigger1, Key.GamepadRightShoulder),
     ];
 
     private bool swallowEnter;
@@ -147,5 +151,6 @@ internal sealed class HardwareInput
         }
 
         input.SetPointer(scaler.ScreenToCanvas(screen), down);
+        input.AddScroll(Raylib.GetMouseWheelMove());
     }
 }

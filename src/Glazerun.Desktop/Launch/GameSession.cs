@@ -4,6 +4,7 @@ using Glazerun.Platform.Ads;
 using Glazerun.Platform.Audio;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Device;
+using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Persistence;
 
 namespace Glazerun.Desktop.Launch;

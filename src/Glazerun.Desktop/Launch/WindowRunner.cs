@@ -3,9 +3,9 @@ using Glazerun.Desktop.Audio;
 using Glazerun.Desktop.Device;
 using Glazerun.Desktop.Display;
 using Glazerun.Desktop.Hosting;
-using Glazerun.Desktop.Replay;
 using Glazerun.Desktop.Text;
 using Glazerun.Platform.Ads;
+using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
 
 namespace Glazerun.Desktop.Launch;
@@ -39,7 +39,7 @@ internal static class WindowRunner
         ReplayDriver? driver = null;
         if (replay is not null)
         {
-            driver = new ReplayDriver(replay, path => UiTargets.Centre(runtime, path), line => error.WriteLine($"glazerun: {line}"));
+            driver = new ReplayDriver(replay, runtime, line => error.WriteLine($"glazerun: {line}"));
         }
 
         var recorder = options.Record is null ? null : new InputRecorder();
@@ -52,7 +52,7 @@ internal static class WindowRunner
             PauseOnBlur = options.PauseOnBlur && !deterministic,
             FrameLimit = options.Frames,
             ScreenshotPath = options.Screenshot,
-            BeforeFrame = driver is null ? null : frame => driver.Apply(frame, runtime.Input),
+            BeforeFrame = driver is null ? null : driver.Apply,
             RecordInput = recorder is null ? null : recorder.Capture,
             FixedFrameDelta = deterministic ? HeadlessRunner.FrameDelta : null,
             ReadHardwareInput = driver is null,
@@ -63,13 +63,13 @@ internal static class WindowRunner
             Log = error,
         });
 
-        recorder?.Save(options.Record!);
+        var recorded = recorder?.Save(options.Record!, error) ?? true;
         if (options.Report)
         {
             output.WriteLine(RunReport.Build(runtime));
         }
 
-        return exit;
+        return exit == 0 && !recorded ? 1 : exit;
     }
 
     // Rendered once before the first frame, so the music's first play never stalls the game.

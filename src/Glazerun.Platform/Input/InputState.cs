@@ -49,6 +49,9 @@ public sealed class InputState
     /// <summary>The left stick's sideways deflection in [-1, 1], 0 inside the dead zone.</summary>
     public float StickX => stickX;
 
+    /// <summary>How far the mouse wheel turned in this frame, in notches; positive when turned away from the user.</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>Whether the key is held in this frame.</summary>
     public bool GetKey(Key key) => held[Index(key)];
 
@@ -97,6 +100,7 @@ public sealed class InputState
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         FocusLostThisFrame = false;
+        ScrollDelta = 0f;
         if (pointerReleaseNextFrame)
         {
             pointerReleaseNextFrame = false;
@@ -146,6 +150,15 @@ public sealed class InputState
 
     /// <summary>Reports that the window lost the focus in this frame.</summary>
     public void ReportFocusLost() => FocusLostThisFrame = true;
+
+    /// <summary>Reports a turn of the mouse wheel in this frame, in notches (turns within one frame add up).</summary>
+    public void AddScroll(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            ScrollDelta += notches;
+        }
+    }
 
     /// <summary>Reports the gamepad's left stick, each axis in [-1, 1] with Y positive when pushed up.</summary>
     public void SetStick(float x, float y)

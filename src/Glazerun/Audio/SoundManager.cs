@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Glazerun.Platform;
 using Glazerun.Platform.Audio;
+using Glazerun.Platform.Hosting;
 
 namespace Glazerun;
 
@@ -8,7 +10,7 @@ namespace Glazerun;
 /// frame, ahead of every other first-frame set-up, because the title's set-up already uses it.
 /// </summary>
 [ExecutionOrder(-1000)]
-public sealed class SoundManager : Behaviour
+public sealed class SoundManager : Behaviour, IRunReportSource
 {
     private const string InstanceKey = "SoundManager.Instance";
     private const string ObjectKey = "SoundManager.go";
@@ -179,6 +181,8 @@ public sealed class SoundManager : Behaviour
     }
 
     public bool IsSound() => Runtime.Save.GetBool(SoundKey, true);
+
+    void IRunReportSource.WriteReport(Utf8JsonWriter json) => json.WriteBoolean("sound", IsSound());
 
     // A new effect on the shared channel cuts off the one still playing there.
     private void PlayEffect(AudioClip? clip)

@@ -39,10 +39,18 @@ public sealed class MenuScene : Behaviour
         Runtime.GetSystem<UISystem>()?.BackPressed.Subscribe(this, static (_, menu) => menu.BackButton?.Submit()).AddTo(this);
         CreditButtonObject?.SetActive(director.IsAllStageClear());
 
+        var stages = director.GetAllSceneList().Count;
         for (var i = 0; i < MenuButtons.Count; i++)
         {
             var index = i;
             var button = MenuButtons[i];
+            if (i >= stages)
+            {
+                // A card without a stage (content that `check` reports) stays out of sight and out of reach.
+                button.SceneObject.SetActive(false);
+                continue;
+            }
+
             button.SubscribeThrottled(this, () => OnClickMenuButton(index));
             var animator = button.SceneObject.GetComponent<Animator>();
             animator?.Play("Hide");
@@ -132,6 +140,11 @@ public sealed class MenuScene : Behaviour
     {
         foreach (var button in MenuButtons)
         {
+            if (!button.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
             button.SceneObject.GetComponent<Animator>()?.Play("Show");
             button.Interactable = true;
         }

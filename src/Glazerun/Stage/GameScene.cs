@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text.Json;
 using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
+using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
@@ -12,7 +14,7 @@ using R3;
 /// saves progress, and runs the stage's five buttons and the pause card's RETRY and MENU. Every scene change goes
 /// through the director. The result and game-over screens open with their main button focused.
 /// </summary>
-public sealed class GameScene : Behaviour
+public sealed class GameScene : Behaviour, IRunReportSource
 {
     public Button? ReloadButton;
     public Button? MenuButton;
@@ -49,6 +51,26 @@ public sealed class GameScene : Behaviour
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the stage runs without a director");
 
     protected override void Awake() => Director.RequestInterstitial();
+
+    /// <summary>The run report's stage fields: the car's status and position, the donut count, the result word (empty before the goal).</summary>
+    void IRunReportSource.WriteReport(Utf8JsonWriter json)
+    {
+        if (GodSceneManager.Instance?.GetCacheCarObject() is { IsDestroyed: false } carObject && carObject.GetComponent<MoveCar>() is { } car)
+        {
+            var p = carObject.Transform.Position;
+            json.WriteStartObject("car");
+            json.WriteString("status", car.NowStatus.ToString());
+            json.WriteStartArray("position");
+            json.WriteNumberValue(Math.Round(p.X, 3));
+            json.WriteNumberValue(Math.Round(p.Y, 3));
+            json.WriteNumberValue(Math.Round(p.Z, 3));
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        json.WriteNumber("donuts", nowDonutsCount);
+        json.WriteString("result", ResultText?.Text ?? string.Empty);
+    }
 
     protected override void Start()
     {

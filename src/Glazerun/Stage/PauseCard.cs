@@ -1,5 +1,7 @@
 using Glazerun;
+using System.Text.Json;
 using Glazerun.Platform;
+using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
@@ -11,7 +13,7 @@ using R3;
 /// switch. RESUME, Esc or B again carries on from the same frame. RETRY and MENU leave through the stage
 /// controller, as its own buttons do. The card opens with RESUME focused and gives the focus back on resume.
 /// </summary>
-public sealed class PauseCard : Behaviour
+public sealed class PauseCard : Behaviour, IRunReportSource
 {
     public SceneObject? Card;
     public Button? ResumeButton;
@@ -26,6 +28,9 @@ public sealed class PauseCard : Behaviour
     private float timeScaleBefore = 1f;
 
     public bool IsPaused { get; private set; }
+
+    /// <summary>The run report's "paused": whether the stage stands under the card.</summary>
+    void IRunReportSource.WriteReport(Utf8JsonWriter json) => json.WriteBoolean("paused", IsPaused);
 
     protected override void Start()
     {

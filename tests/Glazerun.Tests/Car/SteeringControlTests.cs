@@ -26,7 +26,7 @@ public sealed class SteeringControlTests
     };
 
     /// <summary>How far the car moves sideways while <paramref name="hold"/> holds for <see cref="HeldFrames"/> frames.</summary>
-    private static (float Moved, bool WasPressed) Steer(ShippedGame game, string button, Action hold, Action letGo)
+    private static (float Moved, bool WasPressed) Steer(ShippedPlay game, string button, Action hold, Action letGo)
     {
         var steering = game.Get<ButtonExtension>("Canvas/" + button);
         var x = game.Car.Transform.Position.X;
@@ -42,8 +42,8 @@ public sealed class SteeringControlTests
     [MemberData(nameof(Controls))]
     public void EachControlPressesTheSteeringButtonOfItsSide_AndMovesTheCarAsAFingerOnThatButtonDoes(string button, Key key, float stick)
     {
-        using var byFinger = new ShippedGame("Game000").UntilDriving();
-        using var byControl = new ShippedGame("Game000").UntilDriving();
+        using var byFinger = new ShippedPlay("Game000").UntilDriving();
+        using var byControl = new ShippedPlay("Game000").UntilDriving();
         var centre = Clicks.CentreOf(byFinger.Runtime, byFinger.Runtime.ActiveScene.Find("Canvas/" + button)!);
         var pointerDown = false;
         byFinger.BeforeFrame = () => byFinger.Runtime.Input.SetPointer(centre, pointerDown);
@@ -68,7 +68,7 @@ public sealed class SteeringControlTests
     [InlineData(Key.None, 1f)]
     public void APhoneBuildSteersOnlyWithTheOnScreenButtons(Key key, float stick)
     {
-        using var game = new ShippedGame("Game000", touch: true).UntilDriving();
+        using var game = new ShippedPlay("Game000", touch: true).UntilDriving();
         var x = game.Car.Transform.Position.X;
 
         game.Press(key);
@@ -83,7 +83,7 @@ public sealed class SteeringControlTests
     [Fact]
     public void AStickPushedOnlyALittleDoesNotSteer()
     {
-        using var game = new ShippedGame("Game000").UntilDriving();
+        using var game = new ShippedPlay("Game000").UntilDriving();
         var x = game.Car.Transform.Position.X;
 
         game.Stick(ButtonExtension.StickThreshold - 0.1f);
@@ -95,7 +95,7 @@ public sealed class SteeringControlTests
     [Fact]
     public void TheSecondHoldShowsTheHeldLookToo()
     {
-        using var game = new ShippedGame("Game000").UntilDriving();
+        using var game = new ShippedPlay("Game000").UntilDriving();
         var look = game.Get<Animator>("Canvas/RightButton");
         var states = new List<string>();
         for (var hold = 0; hold < 3; hold++)

@@ -13,15 +13,15 @@ public sealed class ReplayRunTests : IDisposable
         ProgramRun.Invoke(["--headless", "--scene", "Game000", "--replay", replay, "--frames", "3000", "--report", "--data-dir", Path.Combine(data.FullName, run), .. more]);
 
     [Fact]
-    public void TheFirstStagePlayedFromAReplayReachesTheGoalAndSavesItsProgress()
+    public void TheFirstStagePlayedFromAReplayReachesTheGoalWithGreatAndSavesItsProgress()
     {
         var run = Play(ClearReplay, "a");
 
         Assert.Equal(0, run.ExitCode);
         var report = run.Report;
         Assert.Equal("Goal", report.GetProperty("car").GetProperty("status").GetString());
-        Assert.Contains(report.GetProperty("result").GetString(), new[] { "SUCCESS", "GREAT" });
-        Assert.True(report.GetProperty("donuts").GetInt32() >= 28);
+        Assert.Equal("GREAT", report.GetProperty("result").GetString());
+        Assert.Equal(46, report.GetProperty("donuts").GetInt32());
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.FullName, "a", "save.json")));
         Assert.Equal(0, save.RootElement.GetProperty("ints").GetProperty("Stage").GetInt32());
     }
@@ -67,7 +67,10 @@ public sealed class ReplayRunTests : IDisposable
         var second = Play(empty, "b");
 
         Assert.Equal(first.Output, second.Output);
-        Assert.NotEqual(string.Empty, first.Report.GetProperty("car").GetProperty("status").GetString());
+        // Driving straight down the middle reaches the goal with too few donuts.
+        Assert.Equal("Goal", first.Report.GetProperty("car").GetProperty("status").GetString());
+        Assert.Equal("FAILED", first.Report.GetProperty("result").GetString());
+        Assert.Equal(17, first.Report.GetProperty("donuts").GetInt32());
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public sealed class BackKeyTests
             case "dialog":
             {
                 // The settings dialog closes as its close button does, and the focus goes back to the gear.
-                using var game = new ShippedGame("TitleScene");
+                using var game = new ShippedPlay("TitleScene");
                 game.Host.RunFrames(5);
                 game.Click("Canvas/SettingsButton");
                 var dialog = game.Get<Animator>("Canvas/SettingsDialog");
@@ -46,7 +46,7 @@ public sealed class BackKeyTests
 
             case "menu":
             {
-                using var game = new ShippedGame("Scenes/MenuScene");
+                using var game = new ShippedPlay("Scenes/MenuScene");
                 game.Host.RunFrames(5);
 
                 game.Tap(back);
@@ -57,7 +57,7 @@ public sealed class BackKeyTests
             case "ending":
             {
                 // Next has the focus once it shows; back acts as Next, back to where the ending was opened from.
-                using var game = new ShippedGame("EndingScene");
+                using var game = new ShippedPlay("EndingScene");
                 game.Host.RunUntil(() => game.Focused == "Canvas/Buttons/NextButton", 1200, "Next to be focused");
 
                 game.Tap(back);
@@ -67,7 +67,7 @@ public sealed class BackKeyTests
 
             case "stage":
             {
-                using var game = new ShippedGame("Game000").UntilDriving();
+                using var game = new ShippedPlay("Game000").UntilDriving();
 
                 game.Tap(back);
                 Assert.True(game.Pause.IsPaused);
@@ -82,7 +82,7 @@ public sealed class BackKeyTests
     [Fact]
     public void BackOnTheTitleWithTheDialogClosedDoesNothing()
     {
-        using var game = new ShippedGame("TitleScene");
+        using var game = new ShippedPlay("TitleScene");
         game.Host.RunFrames(30);
 
         game.Tap(Key.Escape);

@@ -10,7 +10,7 @@ public sealed class PauseCardTests
 {
     private const int PausedFrames = 300;
 
-    private static (Vector3 Car, int Donuts, long Ticks, long Frame) Snapshot(ShippedGame game) =>
+    private static (Vector3 Car, int Donuts, long Ticks, long Frame) Snapshot(ShippedPlay game) =>
         (game.Car.Transform.Position, game.Stage.DonutsCount, game.Runtime.Time.Ticks, game.Runtime.Time.FrameCount);
 
     [Theory]
@@ -19,8 +19,8 @@ public sealed class PauseCardTests
     [InlineData(Key.GamepadStart, Key.Escape)]
     public void APausedStageStandsStillForThreeHundredFrames_AndCarriesOnExactlyAsIfItHadNeverStopped(Key pause, Key resume)
     {
-        using var paused = new ShippedGame("Game000");
-        using var straight = new ShippedGame("Game000");
+        using var paused = new ShippedPlay("Game000");
+        using var straight = new ShippedPlay("Game000");
         foreach (var game in new[] { paused, straight })
         {
             game.UntilDriving();
@@ -64,7 +64,7 @@ public sealed class PauseCardTests
     [Fact]
     public void TheCardOpensWithResumeFocused_AndEnterOnItCarriesOn()
     {
-        using var game = new ShippedGame("Game000").UntilDriving();
+        using var game = new ShippedPlay("Game000").UntilDriving();
 
         game.Tap(Key.Escape);
         Assert.Equal("Canvas/Pause/Card/ResumeButton", game.Focused);
@@ -79,7 +79,7 @@ public sealed class PauseCardTests
     [Fact]
     public void LosingTheWindowFocusPausesTheStage()
     {
-        using var game = new ShippedGame("Game000").UntilDriving();
+        using var game = new ShippedPlay("Game000").UntilDriving();
 
         game.BeforeFrame = game.Runtime.Input.ReportFocusLost;
         game.Host.Step();
@@ -93,7 +93,7 @@ public sealed class PauseCardTests
     [Fact]
     public void RetryFromTheCardCountsAsARetryForTheAdPacing_AndLoadsTheStageAgain()
     {
-        using var game = new ShippedGame("Game000").UntilDriving();
+        using var game = new ShippedPlay("Game000").UntilDriving();
         var retries = game.Director.InterstitialRequestCount;
 
         game.Tap(Key.Escape);
@@ -112,7 +112,7 @@ public sealed class PauseCardTests
     [Fact]
     public void MenuFromTheCardLeavesForTheMenu_AndTheStageCannotPauseOnceLeaving()
     {
-        using var game = new ShippedGame("Game000").UntilDriving();
+        using var game = new ShippedPlay("Game000").UntilDriving();
 
         game.Tap(Key.Escape);
         game.Click("Canvas/Pause/Card/MenuButton");
@@ -126,7 +126,7 @@ public sealed class PauseCardTests
     [Fact]
     public void TheSoundSwitchOnTheCardTurnsTheSoundOffAndOn()
     {
-        using var game = new ShippedGame("Game000").UntilDriving();
+        using var game = new ShippedPlay("Game000").UntilDriving();
         game.Tap(Key.Escape);
 
         game.Click("Canvas/Pause/Card/Sound/SpeakerButton");

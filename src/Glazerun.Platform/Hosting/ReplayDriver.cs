@@ -1,23 +1,23 @@
-using System.Numerics;
 using Glazerun.Platform.Input;
 
-namespace Glazerun.Desktop.Replay;
+namespace Glazerun.Platform.Hosting;
 
 /// <summary>
 /// Feeds recorded input events into the input model, each in the frame it was recorded in. A pointer event aimed
 /// at a named UI element is turned into that element's centre at the moment it is played.
 /// </summary>
-internal sealed class ReplayDriver
+public sealed class ReplayDriver
 {
     private readonly IReadOnlyList<ReplayEvent> events;
-    private readonly Func<string, Vector2?> resolveTarget;
+    private readonly GameRuntime runtime;
     private readonly Action<string> warn;
     private int next;
 
-    public ReplayDriver(IReadOnlyList<ReplayEvent> events, Func<string, Vector2?> resolveTarget, Action<string> warn)
+    /// <summary>A driver for <paramref name="runtime"/>'s input; <paramref name="warn"/> hears of events it has to skip.</summary>
+    public ReplayDriver(IReadOnlyList<ReplayEvent> events, GameRuntime runtime, Action<string> warn)
     {
         this.events = events;
-        this.resolveTarget = resolveTarget;
+        this.runtime = runtime;
         this.warn = warn;
     }
 
@@ -26,8 +26,10 @@ internal sealed class ReplayDriver
 
     public bool Finished => next >= events.Count;
 
-    public void Apply(long frame, InputState input)
+    /// <summary>Feeds every event up to <paramref name="frame"/> into the runtime's input; call it before that frame runs.</summary>
+    public void Apply(long frame)
     {
+        var input = runtime.Input;
         while (next < events.Count && events[next].Frame <= frame)
         {
             var e = events[next++];
@@ -44,7 +46,7 @@ internal sealed class ReplayDriver
                     var position = e.Position;
                     if (e.Target is not null)
                     {
-                        if (resolveTarget(e.Target) is not { } centre)
+                        if (UiTargets.Centre(runtime, e.Target) is not { } centre)
                         {
                             warn($"replay frame {e.Frame}: no UI element at '{e.Target}'; the pointer event is skipped");
                             continue;
