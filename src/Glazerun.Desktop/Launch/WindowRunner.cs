@@ -48,7 +48,8 @@ internal static class WindowRunner
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            PauseOnBlur = options.PauseOnBlur,
+            // A pause the replay does not hold would silently spoil a recorded or replayed run.
+            PauseOnBlur = options.PauseOnBlur && !deterministic,
             FrameLimit = options.Frames,
             ScreenshotPath = options.Screenshot,
             BeforeFrame = driver is null ? null : driver.Apply,

@@ -5,11 +5,14 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Tasks;
+using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
+using R3;
 
 /// <summary>
 /// The stage select menu: one button per stage, unlocked up to the next stage to clear, each showing its missions,
-/// its best count and two stars; back to the title; the credit button to the ending once every stage is cleared.
+/// its best count and two stars; back to the title (also Esc or gamepad B); the credit button to the ending once
+/// every stage is cleared.
 /// </summary>
 public sealed class MenuScene : Behaviour
 {
@@ -36,6 +39,7 @@ public sealed class MenuScene : Behaviour
         BackButton?.SubscribeOnce(this, OnClickBackButton);
         CreditButton?.SubscribeOnce(this, OnClickCreditButton);
         DebugButton?.SubscribeOnce(this, OnClickDebugButton);
+        Runtime.GetSystem<UISystem>()?.BackPressed.Subscribe(this, static (_, menu) => menu.BackButton?.Submit()).AddTo(this);
         CreditButtonObject?.SetActive(director.IsAllStageClear());
         if (MessageText is not null)
         {
