@@ -22,5 +22,11 @@ internal sealed class BenchArgs
         return fallback;
     }
 
+    public string? Value(string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
     public bool Flag(string name) => Array.IndexOf(args, name) >= 0;
 }

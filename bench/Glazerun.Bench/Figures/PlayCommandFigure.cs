@@ -5,7 +5,7 @@ namespace Glazerun.Bench.Figures;
 /// <summary>
 /// The README's play command to the first frame, run from the repository root after one warm-up run (so it finds
 /// its build up to date, as on a player's second start), against the built program started directly.
-/// Usage: <c>play-command [--rounds N] [-- COMMAND ARGS…]</c>; the default command is <c>dotnet run --project src/Glazerun.Desktop</c>.
+/// Usage: <c>play-command [--rounds N] [-- COMMAND ARGS…]</c>; the default command is the README's, <c>./glazerun</c>.
 /// </summary>
 internal static class PlayCommandFigure
 {
@@ -18,7 +18,7 @@ internal static class PlayCommandFigure
         }
 
         var split = Array.IndexOf(raw, "--");
-        var command = split >= 0 && split + 1 < raw.Length ? raw[(split + 1)..] : ["dotnet", "run", "--project", "src/Glazerun.Desktop", "--"];
+        var command = split >= 0 && split + 1 < raw.Length ? raw[(split + 1)..] : ["./glazerun"];
         var rounds = args.Int("--rounds", 5);
         var data = Directory.CreateTempSubdirectory("glazerun-bench-");
         try
