@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Glazerun.Desktop.Launch;
+using Glazerun.Platform.Logging;
 
 namespace Glazerun.Desktop.Cli;
 
@@ -18,7 +19,7 @@ internal sealed class GlazerunCommand
     private readonly Option<bool> debugLog = new("--debug-log") { Description = "Keep the game's debug log on (standard error)." };
     private readonly Option<bool> touch = new("--touch") { Description = "Behave as a phone build: the steering keys stand in for nothing; use the on-screen buttons." };
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window on a fixed 60 fps clock." };
-    private readonly Option<long> frames = new("--frames") { Description = "Stop after this many frames (headless default: 60, or the replay's length plus 2 seconds).", HelpName = "N" };
+    private readonly Option<string> frames = new("--frames") { Description = "Stop after this many frames (headless default: 60, or the replay's length plus 2 seconds).", HelpName = "N" };
     private readonly Option<string> screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG (window mode).", HelpName = "FILE" };
     private readonly Option<bool> report = new("--report") { Description = "Print the final state as JSON on standard output." };
     private readonly Option<string> record = new("--record") { Description = "Record the input of this run into a replay file (the game then runs on the fixed 60 fps clock).", HelpName = "FILE" };
@@ -53,9 +54,22 @@ internal sealed class GlazerunCommand
         });
         frames.Validators.Add(static result =>
         {
-            if (result.GetValueOrDefault<long>() < 0)
+            var text = result.GetValueOrDefault<string>();
+            if (ParseFrames(text) is null)
             {
-                result.AddError("--frames must be 0 or more");
+                result.AddError($"--frames wants a whole number of frames from 0 to {MaxFrames}, got '{text}'");
+            }
+        });
+        AddPathCheck(dataDir, "--data-dir", PathChecks.CannotBeFolder);
+        AddPathCheck(contentDir, "--content", PathChecks.CannotBeFolder);
+        AddPathCheck(record, "--record", PathChecks.CannotWrite);
+        AddPathCheck(screenshot, "--screenshot", PathChecks.CannotWrite);
+        AddPathCheck(replay, "--replay", static path => string.IsNullOrWhiteSpace(path) ? "the path is empty" : null);
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            {
+                result.AddError("--screenshot needs the window; a --headless run draws nothing");
             }
         });
 
@@ -76,7 +90,7 @@ internal sealed class GlazerunCommand
         if (parse.Errors.Count > 0)
         {
             // One clear line, then the way to the help.
-            error.WriteLine($"glazerun: {parse.Errors[0].Message} (see --help)");
+            error.WriteLine($"glazerun: {OneLine.Of(parse.Errors[0].Message)} (see --help)");
             return 2;
         }
 
@@ -99,13 +113,48 @@ internal sealed class GlazerunCommand
             DebugLog = parse.GetValue(debugLog),
             Touch = parse.GetValue(touch),
             Headless = parse.GetValue(headless),
-            Frames = parse.GetValue(frames),
+            Frames = ParseFrames(parse.GetValue(frames)) ?? 0,
             Screenshot = parse.GetValue(screenshot),
             Report = parse.GetValue(report),
             Record = parse.GetValue(record),
             Replay = parse.GetValue(replay),
             PauseOnBlur = !parse.GetValue(noPauseOnBlur),
         };
+    }
+
+    /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
+    internal const long MaxFrames = 2_000_000_000;
+
+    /// <summary>Plain decimal digits only: no sign, exponent, fraction, hexadecimal or spaces.</summary>
+    internal static long? ParseFrames(string? text)
+    {
+        if (text is null || text.Length == 0 || text.Length > 10)
+        {
+            return null;
+        }
+
+        foreach (var c in text)
+        {
+            if (c is < '0' or > '9')
+            {
+                return null;
+            }
+        }
+
+        var value = long.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
+        return value <= MaxFrames ? value : null;
+    }
+
+    private static void AddPathCheck(Option<string> option, string name, Func<string, string?> problemOf)
+    {
+        option.Validators.Add(result =>
+        {
+            var path = result.GetValueOrDefault<string>() ?? string.Empty;
+            if (problemOf(path) is { } problem)
+            {
+                result.AddError($"{name} '{path}': {problem}");
+            }
+        });
     }
 
     private static void ValidateSize(OptionResult result)

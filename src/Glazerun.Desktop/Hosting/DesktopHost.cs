@@ -22,7 +22,7 @@ public static class DesktopHost
     /// <summary>
     /// Opens the window and runs <paramref name="runtime"/> in it. Returns 0 when the window closed or the frame
     /// limit was reached, 2 (after one line on the log) when there is no display to open a window on, and 1 when
-    /// the graphics driver cannot open the window or run the game's shaders.
+    /// the graphics driver cannot open the window or run the game's shaders, or the screenshot could not be written.
     /// </summary>
     public static int Run(GameRuntime runtime, DesktopHostOptions options)
     {
@@ -68,10 +68,8 @@ public static class DesktopHost
 
             using (renderer)
             {
-                Loop(runtime, options, renderer, log);
+                return Loop(runtime, options, renderer, log) ? 0 : 1;
             }
-
-            return 0;
         }
         finally
         {
@@ -79,7 +77,8 @@ public static class DesktopHost
         }
     }
 
-    private static void Loop(GameRuntime runtime, DesktopHostOptions options, Renderer renderer, TextWriter log)
+    /// <summary>Runs until the window closes or the frame limit; false when the screenshot asked for could not be written.</summary>
+    private static bool Loop(GameRuntime runtime, DesktopHostOptions options, Renderer renderer, TextWriter log)
     {
         var hardware = new HardwareInput();
         var pause = new BlurPause(runtime.Time, options.PauseOnBlur, Raylib.IsWindowFocused());
@@ -94,16 +93,17 @@ public static class DesktopHost
 
             if (Raylib.WindowShouldClose())
             {
+                var captured = true;
                 if (options.ScreenshotPath is not null && drawn > 0)
                 {
                     // The last frame is gone with the buffer swap: draw the final state once more to capture it.
                     Raylib.BeginDrawing();
                     renderer.Draw(pause.IsPaused);
-                    ScreenCapture.Save(options.ScreenshotPath, log);
+                    captured = ScreenCapture.Save(options.ScreenshotPath, log);
                     Raylib.EndDrawing();
                 }
 
-                return;
+                return captured;
             }
 
             var input = runtime.Input;
@@ -145,16 +145,12 @@ public static class DesktopHost
                 overlay.Draw();
             }
 
-            if (last && options.ScreenshotPath is not null)
-            {
-                ScreenCapture.Save(options.ScreenshotPath, log);
-            }
-
+            var saved = !last || options.ScreenshotPath is null || ScreenCapture.Save(options.ScreenshotPath, log);
             Raylib.EndDrawing();
             drawn++;
             if (last)
             {
-                return;
+                return saved;
             }
         }
     }

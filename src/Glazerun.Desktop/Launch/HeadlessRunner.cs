@@ -43,12 +43,12 @@ internal static class HeadlessRunner
             host.Step();
         }
 
-        recorder?.Save(options.Record!);
+        var recorded = recorder?.Save(options.Record!, error) ?? true;
         if (options.Report)
         {
             output.WriteLine(RunReport.Build(runtime));
         }
 
-        return 0;
+        return recorded ? 0 : 1;
     }
 }

@@ -62,13 +62,13 @@ internal static class WindowRunner
             Log = error,
         });
 
-        recorder?.Save(options.Record!);
+        var recorded = recorder?.Save(options.Record!, error) ?? true;
         if (options.Report)
         {
             output.WriteLine(RunReport.Build(runtime));
         }
 
-        return exit;
+        return exit == 0 && !recorded ? 1 : exit;
     }
 
     // Rendered once before the first frame, so the music's first play never stalls the game.

@@ -1,4 +1,5 @@
 using Glazerun.Platform.Input;
+using Glazerun.Platform.Logging;
 
 namespace Glazerun.Platform.Hosting;
 
@@ -42,9 +43,20 @@ public sealed class InputRecorder
         }
     }
 
-    public void Save(string path)
+    /// <summary>Writes the recording; false, after one line on <paramref name="error"/>, when it cannot be written.</summary>
+    public bool Save(string path, TextWriter error)
     {
-        using var file = new StreamWriter(path);
-        writer.WriteTo(file);
+        try
+        {
+            using var file = new StreamWriter(path);
+            writer.WriteTo(file);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            var reason = ex is UnauthorizedAccessException ? "no permission to write it" : ex.Message;
+            error.WriteLine($"glazerun: the recording could not be written to '{OneLine.Of(path)}': {OneLine.Of(reason)}");
+            return false;
+        }
     }
 }
