@@ -96,7 +96,7 @@ public static class DesktopHost
     private static bool Loop(GameRuntime runtime, DesktopHostOptions options, Renderer renderer, TextWriter log)
     {
         var hardware = new HardwareInput();
-        var pause = new BlurPause(runtime.Time, options.PauseOnBlur, Raylib.IsWindowFocused());
+        var focus = new FocusWatch(options.PauseOnBlur, Raylib.IsWindowFocused());
         var fallbackScaler = new CanvasScaler();
         var audio = options.Audio ?? runtime.Audio.Output as RaylibAudioOutput;
         long drawn = 0;
@@ -113,7 +113,7 @@ public static class DesktopHost
                 {
                     // The last frame is gone with the buffer swap: draw the final state once more to capture it.
                     Raylib.BeginDrawing();
-                    renderer.Draw(pause.IsPaused);
+                    renderer.Draw();
                     captured = ScreenCapture.Save(options.ScreenshotPath, log);
                     Raylib.EndDrawing();
                 }
@@ -137,7 +137,7 @@ public static class DesktopHost
                 hardware.Read(input, scaler);
             }
 
-            pause.Update(Raylib.IsWindowFocused(), hardware.AnyPress);
+            focus.Update(Raylib.IsWindowFocused(), input);
             var frame = runtime.Time.FrameCount + 1;
             options.BeforeFrame?.Invoke(frame);
             options.RecordInput?.Invoke(frame, input);
@@ -154,10 +154,10 @@ public static class DesktopHost
 
             var last = options.FrameLimit > 0 && drawn + 1 >= options.FrameLimit;
             Raylib.BeginDrawing();
-            renderer.Draw(pause.IsPaused);
+            renderer.Draw();
             if (overlay is { IsActive: true })
             {
-                overlay.Draw();
+                overlay.Draw(renderer.Font);
             }
 
             var saved = !last || options.ScreenshotPath is null || ScreenCapture.Save(options.ScreenshotPath, log);

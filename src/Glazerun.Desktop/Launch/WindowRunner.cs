@@ -60,7 +60,8 @@ internal static class WindowRunner
                 Width = options.Width,
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
-                PauseOnBlur = options.PauseOnBlur,
+                // A pause the replay does not hold would silently spoil a recorded or replayed run.
+                PauseOnBlur = options.PauseOnBlur && !deterministic,
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 BeforeFrame = replay is null ? null : frame => driver?.Apply(frame),
@@ -106,9 +107,16 @@ internal static class WindowRunner
         var clips = new List<Glazerun.Platform.Audio.AudioClip>();
         foreach (var name in content.ClipNames)
         {
-            if (runtime.Audio.LoadClip(name) is { } clip)
+            try
             {
-                clips.Add(clip);
+                if (runtime.Audio.LoadClip(name) is { } clip)
+                {
+                    clips.Add(clip);
+                }
+            }
+            catch (Glazerun.Platform.Content.ContentException)
+            {
+                // A broken score stays silent; the sound manager has said so.
             }
         }
 

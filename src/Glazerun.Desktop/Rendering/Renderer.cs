@@ -9,7 +9,7 @@ namespace Glazerun.Desktop.Rendering;
 
 /// <summary>
 /// Turns the runtime's state into one frame of pixels: the 3D view of the active scene and the kept objects, the
-/// UI over it, and the "Paused" card when the host pauses. Create it after the window is open; call
+/// UI over it. Create it after the window is open; call
 /// <see cref="Draw"/> between <c>BeginDrawing</c> and <c>EndDrawing</c>. Drawing allocates nothing per frame.
 /// </summary>
 public sealed class Renderer : IDisposable
@@ -51,11 +51,14 @@ public sealed class Renderer : IDisposable
     /// <summary>UI graphics drawn in the last frame.</summary>
     public int DrawnUiItems => ui.DrawnItems;
 
+    /// <summary>The game's text font, for what the host draws over the game (the house ad).</summary>
+    internal GameFont Font => font;
+
     /// <summary>The font in use, as named on the start-up line.</summary>
     public string FontDescription => font.Description;
 
-    /// <summary>Draws the frame into the whole window; with <paramref name="paused"/> the paused card goes on top.</summary>
-    public void Draw(bool paused = false)
+    /// <summary>Draws the frame into the whole window.</summary>
+    public void Draw()
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -68,12 +71,6 @@ public sealed class Renderer : IDisposable
         if (uiSystem is not null)
         {
             ui.Draw(uiSystem);
-        }
-
-        if (paused)
-        {
-            var scale = uiSystem?.Scaler.Scale ?? MathF.Min(width / CanvasScaler.ReferenceWidth, height / CanvasScaler.ReferenceHeight);
-            ui.DrawPausedCard(width, height, scale);
         }
     }
 

@@ -14,6 +14,8 @@ internal sealed class ObjectBuilder
     private readonly List<PendingAssignment> pending = new();
     private readonly List<string> templateChain = new();
     private readonly List<SceneObject> topLevel = new();
+    private readonly List<(ISceneValueCheck Component, string File, int Line)> valueChecks = new();
+    private readonly Dictionary<(object, string), (string File, int Line)> valueLines = new();
 
     public ObjectBuilder(YamlContent content, GameRuntime runtime, ContentReport report)
     {
@@ -42,6 +44,7 @@ internal sealed class ObjectBuilder
 
         BuildList(scene.Objects, null, scope);
         ResolvePending();
+        CheckValues();
     }
 
     /// <summary>Builds an instance at the top of the active scene; nothing of it stays there if building fails.</summary>
@@ -51,6 +54,7 @@ internal sealed class ObjectBuilder
         {
             var root = Instance(template, null);
             ResolvePending();
+            CheckValues();
             return root;
         }
         catch
@@ -187,6 +191,11 @@ internal sealed class ObjectBuilder
 
         // Attached before its fields are set: some setters reach the object (an audio source's volume reaches the output).
         sceneObject.AddComponent(component);
+        if (report.IsCollecting && component is ISceneValueCheck checkedComponent)
+        {
+            valueChecks.Add((checkedComponent, entry.File, definition.Line));
+        }
+
         ApplyFields(component, definition.Type.Name, definition.Fields, entry.File, scope);
     }
 
@@ -221,6 +230,12 @@ internal sealed class ObjectBuilder
         foreach (var field in fields)
         {
             var site = new ValueSite(file, field.Member.Name, owner, scope);
+            if (report.IsCollecting && target is ISceneValueCheck)
+            {
+                // The last line that set a field is the one a problem with its value points at.
+                valueLines[(target, field.Member.Name)] = (file, ContentReport.LineOf(field.Value));
+            }
+
             if (content.Members.NeedsScene(field.Member.Type))
             {
                 pending.Add(new PendingAssignment(target, field, site));
@@ -244,5 +259,24 @@ internal sealed class ObjectBuilder
         }
 
         pending.Clear();
+    }
+
+    /// <summary>Asks every component that checks its own values, once all of them are set (only when checking content).</summary>
+    private void CheckValues()
+    {
+        var problems = new List<(string Field, string Problem)>();
+        foreach (var (component, file, line) in valueChecks)
+        {
+            problems.Clear();
+            component.CheckSceneValues(problems);
+            foreach (var (field, problem) in problems)
+            {
+                var (where, at) = valueLines.TryGetValue((component, field), out var set) ? set : (file, line);
+                report.Add(where, at, $"field '{field}' of {component.GetType().Name}: {problem}");
+            }
+        }
+
+        valueChecks.Clear();
+        valueLines.Clear();
     }
 }

@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Glazerun.Platform.Hosting;
 
 /// <summary>
-/// The final state of a run as one JSON object, for scripts and tests: the scene, frame and game time, then the
-/// fields of every active <see cref="IRunReportSource"/> (kept objects first, then the active scene, in tree order).
+/// The final state of a run as one JSON object, for scripts and tests: the scene, frame and game time, the path
+/// of the focused button (null for none), then the fields of every active <see cref="IRunReportSource"/> (kept objects first, then the active scene, in tree order).
 /// </summary>
 public static class RunReport
 {
@@ -18,6 +18,7 @@ public static class RunReport
             json.WriteString("scene", runtime.ActiveScene.Name);
             json.WriteNumber("frame", runtime.Time.FrameCount);
             json.WriteNumber("time", Math.Round(runtime.Time.Time, 4));
+            json.WriteString("focus", runtime.GetSystem<UI.UISystem>()?.FocusedButton?.Transform.Path);
             using (runtime.Enter())
             {
                 WriteSources(json, runtime.PersistentScene);
