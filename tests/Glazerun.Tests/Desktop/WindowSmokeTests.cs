@@ -52,6 +52,65 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void WithoutAGl33Context_TheProgramRetriesBriefly_ThenSaysSoInOneLineAndExits2()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("glazerun-window-").FullName;
+        try
+        {
+            var home = Path.Combine(folder, "home");
+            Directory.CreateDirectory(home);
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+            // Mesa then offers no more than OpenGL 2.1: the context the window needs cannot be made.
+            var environment = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" };
+
+            var (exitCode, errors) = RunProgram(home, environment, "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(exitCode == 2, $"the program exited with {exitCode}:\n{errors}");
+            Assert.Equal(
+                [$"glazerun: the window could not be opened after {WindowOpening.Attempts} tries (the game needs an X display and OpenGL 3.3)"],
+                errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithoutASoundDevice_OneLineSaysSo_AndTheSoundLibrariesPrintNothing()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("glazerun-window-").FullName;
+        try
+        {
+            var home = Path.Combine(folder, "home");
+            Directory.CreateDirectory(home);
+            // A default device that cannot be opened, wherever the test runs.
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
+
+            var (exitCode, errors) = RunProgram(home, "--frames", "10", "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(exitCode == 0, $"the program exited with {exitCode}:\n{errors}");
+            var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains("glazerun: no sound device found; the game runs silent", lines);
+            Assert.All(lines, line => Assert.StartsWith("glazerun: ", line, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheHost_DrawsTheMainCamerasView_WithTheUiOnTop_AndFeedsEveryFrame()
     {
         if (!HasDisplay())
@@ -162,7 +221,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         return false;
     }
 
-    private static (int ExitCode, string Errors) RunProgram(string home, params string[] arguments)
+    private static (int ExitCode, string Errors) RunProgram(string home, params string[] arguments) =>
+        RunProgram(home, new Dictionary<string, string>(), arguments);
+
+    private static (int ExitCode, string Errors) RunProgram(string home, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -177,6 +239,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
 
         start.Environment["HOME"] = home;
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
+        }
+
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
