@@ -25,8 +25,18 @@ public static class DesktopHost
     /// could not be made after a few short retries; 1 when the game's shaders cannot run or the screenshot could
     /// not be written.
     /// </summary>
-    public static int Run(GameRuntime runtime, DesktopHostOptions options)
+    public static int Run(GameRuntime runtime, DesktopHostOptions options) => Run(Task.FromResult<GameRuntime?>(runtime), options);
+
+    /// <summary>
+    /// As the other overload, for a runtime that is still being built (its content loaded and its first scene
+    /// created on another thread while the window opens). The window's set-up stays on the calling thread; the
+    /// runtime is taken over once both are ready, and runs on the calling thread from then on. A null runtime
+    /// (the game could not start and said why) closes the window again with 2.
+    /// </summary>
+    public static int Run(Task<GameRuntime?> starting, DesktopHostOptions options)
     {
+        ArgumentNullException.ThrowIfNull(starting);
+        ArgumentNullException.ThrowIfNull(options);
         var log = options.Log ?? Console.Error;
         // Raylib kills the process when it finds no display, so ask first.
         if (!DisplayCheck.CanReachDisplay(out var reason))
@@ -51,6 +61,11 @@ public static class DesktopHost
             if (options.Fullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (starting.GetAwaiter().GetResult() is not { } runtime)
+            {
+                return 2;
             }
 
             Renderer renderer;

@@ -29,6 +29,7 @@ internal static class GameSession
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Content = new YamlContent(contentRoot, [GameAssembly]),
+            LogWriter = error,
             AudioOutput = audio,
             Save = save,
             Ads = ads,

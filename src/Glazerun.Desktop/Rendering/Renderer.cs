@@ -29,13 +29,20 @@ public sealed class Renderer : IDisposable
 
     /// <summary>As the other constructor, with the font file given (null for Raylib's built-in font).</summary>
     public Renderer(GameRuntime runtime, DesktopDeviceService? device, TextWriter log, string? fontPath)
+        : this(runtime, device, log, new FoundFont(fontPath, fontPath is null ? null : GameFont.BuildAtlas(fontPath)))
     {
+    }
+
+    /// <summary>As the other constructors, with the font already found and rasterised (see <see cref="FoundFont.Search"/>).</summary>
+    public Renderer(GameRuntime runtime, DesktopDeviceService? device, TextWriter log, FoundFont font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
         this.runtime = runtime;
         this.device = device;
         scan = new SceneScan(runtime);
         scene = new SceneRenderer(scan);
-        font = GameFont.Load(fontPath, log);
-        ui = new UiRenderer(font);
+        this.font = GameFont.Load(font.Atlas, font.Path, log);
+        ui = new UiRenderer(this.font);
     }
 
     /// <summary>Shapes drawn in the last frame, after skipping those outside the view.</summary>

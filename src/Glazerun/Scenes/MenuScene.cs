@@ -25,6 +25,9 @@ public sealed class MenuScene : Behaviour
     public Button? CreditButton;
     public List<Button> MenuButtons = new();
 
+    /// <summary>Shows why the menu is empty or a stage did not open; empty when all is well.</summary>
+    public TextLabel? MessageText;
+
     private readonly List<SceneObject> partsScratch = new();
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the menu runs without a director");
@@ -38,6 +41,10 @@ public sealed class MenuScene : Behaviour
         DebugButton?.SubscribeOnce(this, OnClickDebugButton);
         Runtime.GetSystem<UISystem>()?.BackPressed.Subscribe(this, static (_, menu) => menu.BackButton?.Submit()).AddTo(this);
         CreditButtonObject?.SetActive(director.IsAllStageClear());
+        if (MessageText is not null)
+        {
+            MessageText.Text = director.TakeProblemMessage() ?? string.Empty;
+        }
 
         var stages = director.GetAllSceneList().Count;
         for (var i = 0; i < MenuButtons.Count; i++)
