@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Glazerun.Desktop.Launch;
+using Glazerun.Desktop.Solve;
 using Glazerun.Platform.Logging;
 
 namespace Glazerun.Desktop.Cli;
@@ -80,7 +81,65 @@ internal sealed class GlazerunCommand
         checkCommand.Add(checkContent);
         checkCommand.SetAction(parse => check(parse.GetValue(checkContent)));
         root.Add(checkCommand);
+        root.Add(BuildSolve());
         return root;
+    }
+
+    private Command BuildSolve()
+    {
+        var solveScene = new Option<string>("--scene") { Description = "The stage to solve, for example Game003.", HelpName = "NAME", Required = true };
+        var goal = new Option<string>("--goal") { Description = "The result the run must reach at least.", HelpName = "success|great", DefaultValueFactory = _ => "great" };
+        var outFile = new Option<string>("--out") { Description = "Write the best run as a replay file.", HelpName = "FILE" };
+        var solveContent = new Option<string>("--content") { Description = "Read the game's content from this folder.", HelpName = "DIR" };
+        var beam = new Option<int>("--beam") { Description = "Runs kept at each step of the search (more finds more, slower).", HelpName = "N", DefaultValueFactory = _ => new SolverSettings().Beam };
+        var threads = new Option<int>("--threads") { Description = "Simulations run at once (default: one per core).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var survey = new Option<int>("--survey") { Description = "Also drive N runs with random steering and report how many reach the goal.", HelpName = "N" };
+        goal.Validators.Add(static result =>
+        {
+            var value = result.GetValueOrDefault<string>();
+            if (value is not ("success" or "great"))
+            {
+                result.AddError($"--goal wants 'success' or 'great', got '{value}'");
+            }
+        });
+        foreach (var positive in new[] { beam, threads })
+        {
+            positive.Validators.Add(static result =>
+            {
+                if (result.GetValueOrDefault<int>() < 1)
+                {
+                    result.AddError($"{result.Option.Name} must be 1 or more");
+                }
+            });
+        }
+
+        survey.Validators.Add(static result =>
+        {
+            if (result.GetValueOrDefault<int>() < 0)
+            {
+                result.AddError("--survey must be 0 or more");
+            }
+        });
+
+        var command = new Command("solve", "Search a stage headless for steering that reaches the goal with the most donuts, and write it as a replay.");
+        foreach (var option in new Option[] { solveScene, goal, outFile, solveContent, beam, threads, survey })
+        {
+            command.Add(option);
+        }
+
+        command.SetAction(parse => SolveCommand.Run(
+            new SolveOptions
+            {
+                Scene = parse.GetValue(solveScene)!,
+                Goal = parse.GetValue(goal) == "success" ? SolveGoal.Success : SolveGoal.Great,
+                Out = parse.GetValue(outFile),
+                ContentDir = parse.GetValue(solveContent),
+                Settings = new SolverSettings { Beam = parse.GetValue(beam), Threads = parse.GetValue(threads) },
+                Survey = parse.GetValue(survey),
+            },
+            output,
+            error));
+        return command;
     }
 
     public int Invoke(string[] args, Func<LaunchOptions, int> play, Func<string?, int> check)

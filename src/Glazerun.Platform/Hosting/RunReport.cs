@@ -4,8 +4,9 @@ namespace Glazerun.Platform.Hosting;
 
 /// <summary>
 /// The final state of a run as one JSON object, for scripts and tests: the scene, frame and game time, the number of
-/// live scene objects (active or not) and of physics bodies, so that a long run can be checked for growth, then the
-/// fields of every active <see cref="IRunReportSource"/> (kept objects first, then the active scene, in tree order).
+/// live scene objects (active or not) and of physics bodies, so that a long run can be checked for growth, the path
+/// of the focused button (null for none), then the fields of every active <see cref="IRunReportSource"/> (kept
+/// objects first, then the active scene, in tree order).
 /// </summary>
 public static class RunReport
 {
@@ -21,6 +22,7 @@ public static class RunReport
             json.WriteNumber("time", Math.Round(runtime.Time.Time, 4));
             json.WriteNumber("objects", CountObjects(runtime.PersistentScene) + CountObjects(runtime.ActiveScene));
             json.WriteNumber("bodies", runtime.GetSystem<Physics.PhysicsWorld>()?.BodyCount ?? 0);
+            json.WriteString("focus", runtime.GetSystem<UI.UISystem>()?.FocusedButton?.Transform.Path);
             using (runtime.Enter())
             {
                 WriteSources(json, runtime.PersistentScene);

@@ -200,7 +200,17 @@ public sealed class SoundManager : Behaviour, IRunReportSource
 
     private AudioClip? Clip(string name)
     {
-        var clip = Runtime.Audio.LoadClip(name);
+        AudioClip? clip;
+        try
+        {
+            clip = Runtime.Audio.LoadClip(name);
+        }
+        catch (Glazerun.Platform.Content.ContentException ex)
+        {
+            Log.Error($"sound clip '{name}' cannot be used, so it will be silent: {ex.Message}");
+            return null;
+        }
+
         if (clip is null)
         {
             Log.Error($"sound clip '{name}' is missing from the content; it will be silent");

@@ -3,11 +3,14 @@ using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Tasks;
+using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
+using R3;
 
 /// <summary>
 /// The ending: marks the ending as seen at once, plays it, and offers Next (back to where the ending was opened
-/// from) and Share (a congratulation post with the game's hashtag).
+/// from) and Share (a congratulation post with the game's hashtag). Next has the focus once it shows, and Esc or
+/// gamepad B acts as Next.
 /// </summary>
 public sealed class EndingScene : Behaviour
 {
@@ -25,6 +28,13 @@ public sealed class EndingScene : Behaviour
     {
         NextButton?.SubscribeOnce(this, OnClickNextButton);
         ShareButton?.SubscribeThrottled(this, OnClickShareButton);
+        var ui = Runtime.GetSystem<UISystem>();
+        ui?.BackPressed.Subscribe(this, static (_, ending) => ending.NextButton?.Submit()).AddTo(this);
+        if (NextButton is not null)
+        {
+            ui?.FocusWhenReachable(NextButton);
+        }
+
         Director.SaveShowEndingScene();
         EndingTimeline?.Play();
     }

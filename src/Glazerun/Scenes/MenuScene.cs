@@ -5,11 +5,14 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Tasks;
+using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
+using R3;
 
 /// <summary>
 /// The stage select menu: one button per stage, unlocked up to the next stage to clear, each showing its missions,
-/// its best count and two stars; back to the title; the credit button to the ending once every stage is cleared.
+/// its best count and two stars; back to the title (also Esc or gamepad B); the credit button to the ending once
+/// every stage is cleared.
 /// </summary>
 public sealed class MenuScene : Behaviour
 {
@@ -22,6 +25,9 @@ public sealed class MenuScene : Behaviour
     public Button? CreditButton;
     public List<Button> MenuButtons = new();
 
+    /// <summary>Shows why the menu is empty or a stage did not open; empty when all is well.</summary>
+    public TextLabel? MessageText;
+
     private readonly List<SceneObject> partsScratch = new();
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the menu runs without a director");
@@ -33,12 +39,25 @@ public sealed class MenuScene : Behaviour
         BackButton?.SubscribeOnce(this, OnClickBackButton);
         CreditButton?.SubscribeOnce(this, OnClickCreditButton);
         DebugButton?.SubscribeOnce(this, OnClickDebugButton);
+        Runtime.GetSystem<UISystem>()?.BackPressed.Subscribe(this, static (_, menu) => menu.BackButton?.Submit()).AddTo(this);
         CreditButtonObject?.SetActive(director.IsAllStageClear());
+        if (MessageText is not null)
+        {
+            MessageText.Text = director.TakeProblemMessage() ?? string.Empty;
+        }
 
+        var stages = director.GetAllSceneList().Count;
         for (var i = 0; i < MenuButtons.Count; i++)
         {
             var index = i;
             var button = MenuButtons[i];
+            if (i >= stages)
+            {
+                // A card without a stage (content that `check` reports) stays out of sight and out of reach.
+                button.SceneObject.SetActive(false);
+                continue;
+            }
+
             button.SubscribeThrottled(this, () => OnClickMenuButton(index));
             var animator = button.SceneObject.GetComponent<Animator>();
             animator?.Play("Hide");
@@ -128,6 +147,11 @@ public sealed class MenuScene : Behaviour
     {
         foreach (var button in MenuButtons)
         {
+            if (!button.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
             button.SceneObject.GetComponent<Animator>()?.Play("Show");
             button.Interactable = true;
         }
