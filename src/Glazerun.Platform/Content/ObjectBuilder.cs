@@ -16,6 +16,14 @@ internal sealed class ObjectBuilder
     private readonly List<SceneObject> topLevel = new();
     private readonly List<(ISceneValueCheck Component, string File, int Line)> valueChecks = new();
     private readonly Dictionary<(object, string), (string File, int Line)> valueLines = new();
+    private int built;
+    private bool overBudget;
+
+    /// <summary>
+    /// The most objects one scene or template instance may build; the largest shipped scene builds a few thousand.
+    /// Repeats inside repeats (or inside repeated templates) multiply, so a few short lines can ask for millions.
+    /// </summary>
+    public const int MaxObjects = 50_000;
 
     public ObjectBuilder(YamlContent content, GameRuntime runtime, ContentReport report)
     {
@@ -76,6 +84,17 @@ internal sealed class ObjectBuilder
             var count = entry.Repeat?.Count ?? 1;
             for (var i = 0; i < count; i++)
             {
+                if (built >= MaxObjects)
+                {
+                    if (!overBudget)
+                    {
+                        overBudget = true;
+                        report.Add(entry.File, entry.Line, $"building this entry passes {MaxObjects} objects; repeats multiply (a repeat inside a repeat builds count × count objects)");
+                    }
+
+                    return;
+                }
+
                 var sceneObject = Create(entry, parent, scope, defaultName);
                 if (i > 0)
                 {
@@ -88,6 +107,7 @@ internal sealed class ObjectBuilder
 
     private SceneObject Create(ObjectDefinition entry, Transform? parent, ReferenceScope scope, string defaultName)
     {
+        built++;
         SceneObject sceneObject;
         if (entry.TemplateName is { } name && Template(entry, name) is { } template)
         {
