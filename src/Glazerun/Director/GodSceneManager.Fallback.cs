@@ -11,7 +11,10 @@ namespace Glazerun;
 public sealed partial class GodSceneManager
 {
     /// <summary>The longest problem the menu shows; the error log has the whole line.</summary>
-    private const int ProblemLength = 160;
+    private const int ProblemLength = 180;
+
+    /// <summary>What fits on one line of the menu's message label.</summary>
+    private const int MessageLineLength = 90;
 
     private string? problemMessage;
     private bool fallbackSubscribed;
@@ -35,7 +38,7 @@ public sealed partial class GodSceneManager
 
     private void OnSceneBuildFailed(string scenePath, ContentException error)
     {
-        problemMessage = OneLine.Of($"{scenePath} could not be opened: {error.Message}", ProblemLength);
+        NoteProblem($"{scenePath} could not be opened:", error.Message);
         GoOnFromAsync(scenePath).Forget(Runtime);
     }
 
@@ -60,5 +63,22 @@ public sealed partial class GodSceneManager
         LoadMenuScene();
     }
 
-    private void NoteProblem(string message) => problemMessage = OneLine.Of(message, ProblemLength);
+    private void NoteProblem(string headline, string problem) =>
+        problemMessage = headline + "\n" + Wrap(OneLine.Of(problem, ProblemLength));
+
+    /// <summary>Breaks the problem at spaces into lines the label can show (it breaks lines at '\n' only).</summary>
+    private static string Wrap(string text)
+    {
+        var lines = new System.Text.StringBuilder(text.Length + 8);
+        var lineStart = 0;
+        while (text.Length - lineStart > MessageLineLength)
+        {
+            var cut = text.LastIndexOf(' ', lineStart + MessageLineLength, MessageLineLength);
+            var end = cut > lineStart ? cut : lineStart + MessageLineLength;
+            lines.Append(text, lineStart, end - lineStart).Append('\n');
+            lineStart = cut > lineStart ? end + 1 : end;
+        }
+
+        return lines.Append(text, lineStart, text.Length - lineStart).ToString();
+    }
 }

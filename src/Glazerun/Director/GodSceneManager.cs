@@ -151,7 +151,7 @@ public sealed partial class GodSceneManager : Behaviour
         {
             // Without a catalogue the front-end scenes still work, and the menu is empty and says why.
             Log.Error($"the stage catalogue could not be read, so no stage can be played: {ex.Message}");
-            NoteProblem($"No stage can be played: {ex.Message}");
+            NoteProblem("No stage can be played: the stage catalogue cannot be read:", ex.Message);
             sceneData = new SceneData();
         }
 

@@ -17,7 +17,8 @@ public sealed class BrokenContentTests : IDisposable
     private static string[] ErrorLines(ShippedGame game) =>
         game.Log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToArray();
 
-    private static string MenuMessage(ShippedGame game) => game.Runtime.ActiveScene.Find("Canvas/Message")!.GetComponent<TextLabel>()!.Text;
+    /// <summary>The menu's message, its lines joined again.</summary>
+    private static string MenuMessage(ShippedGame game) => game.Runtime.ActiveScene.Find("Canvas/Message")!.GetComponent<TextLabel>()!.Text.Replace('\n', ' ');
 
     [Theory]
     [InlineData("includes/stage-common.yaml", "DonutsCountText: Canvas/DonutCounter/Count", "DonutsCountText: Canvas/DonutCounter/Gone", "includes/stage-common.yaml:{line}: reference 'Canvas/DonutCounter/Gone' resolves to nothing")]
@@ -74,7 +75,7 @@ public sealed class BrokenContentTests : IDisposable
         game.Host.RunFrames(3);
 
         Assert.Equal("MenuScene", game.Runtime.ActiveScene.Name);
-        Assert.StartsWith($"No stage can be played: SceneData.yaml:{line}: ", MenuMessage(game), StringComparison.Ordinal);
+        Assert.StartsWith($"No stage can be played: the stage catalogue cannot be read: SceneData.yaml:{line}: ", MenuMessage(game), StringComparison.Ordinal);
         var pages = game.Runtime.ActiveScene.Find("Canvas/Stages/Pages")!;
         Assert.DoesNotContain(pages.GetComponentsInChildren<Button>(), b => b.Interactable);
 
