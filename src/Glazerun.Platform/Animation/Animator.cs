@@ -131,6 +131,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         {
             setupChecked = true;
             CheckSetup();
+            BindAhead();
         }
 
         if (restartOnActivation)
@@ -310,13 +311,28 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
     private ClipBinding BindingFor(AnimationClip clip)
     {
-        if (!bindings.TryGetValue(clip, out var binding))
+        // A binding made ahead that found something missing is made again, now naming what is missing (its
+        // objects may also have appeared since).
+        if (!bindings.TryGetValue(clip, out var binding) || binding.MissedQuietly)
         {
             binding = ClipBinding.Bind(clip, SceneObject, $"{Transform.Path} (Animator)");
             bindings[clip] = binding;
         }
 
         return binding;
+    }
+
+    // Every state's clip is bound when the animator first comes to life, so that playing a state later (a donut's
+    // dismiss) allocates nothing.
+    private void BindAhead()
+    {
+        foreach (var state in States)
+        {
+            if (state.Clip is { } clip && !bindings.ContainsKey(clip))
+            {
+                bindings[clip] = ClipBinding.Bind(clip, SceneObject, owner: null);
+            }
+        }
     }
 
     private AnimatorState? FindState(string name)

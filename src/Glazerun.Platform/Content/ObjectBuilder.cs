@@ -256,12 +256,21 @@ internal sealed class ObjectBuilder
                 valueLines[(target, field.Member.Name)] = (file, ContentReport.LineOf(field.Value));
             }
 
-            if (content.Members.NeedsScene(field.Member.Type))
+            if (field.IsPrepared)
+            {
+                values.TrySet(field.Member, target, field.Prepared, field.Value, site);
+            }
+            else if (content.Members.NeedsScene(field.Member.Type))
             {
                 pending.Add(new PendingAssignment(target, field, site));
             }
             else if (values.TryConvert(field.Value, field.Member.Type, site, out var value))
             {
+                if (content.Members.IsShareable(field.Member.Type))
+                {
+                    field.Prepare(value);
+                }
+
                 values.TrySet(field.Member, target, value, field.Value, site);
             }
         }

@@ -320,7 +320,7 @@ internal sealed class ValueConverter
             }
         }
 
-        var names = Enum.GetNames(type);
+        var names = members.EnumNames(type);
         if (Array.IndexOf(names, text) >= 0)
         {
             value = Enum.Parse(type, text, ignoreCase: false);

@@ -126,7 +126,7 @@ public sealed partial class MoveCar
                 OnGoalSubject.OnNext(Unit.Default);
                 break;
             case "Donuts":
-                CollectDonutAsync(other).Forget(Runtime);
+                CollectDonut(other);
                 break;
             case "FastGhost":
             case "SlowGhost":
@@ -153,7 +153,11 @@ public sealed partial class MoveCar
         OnGameOverSubject.OnNext(Unit.Default);
     }
 
-    private async Task CollectDonutAsync(Collider donut)
+    /// <summary>
+    /// The donut sequence: the donut is hidden once its dismiss animation has played through. It runs on the frame
+    /// loop through static callbacks with the donut as their state, so collecting a donut allocates nothing.
+    /// </summary>
+    private void CollectDonut(Collider donut)
     {
         var box = donut.SceneObject.GetComponent<BoxCollider>();
         if (box is not null)
@@ -165,15 +169,20 @@ public sealed partial class MoveCar
         OnGetDonutsSubject.OnNext(Unit.Default);
         var animator = donut.SceneObject.GetComponent<Animator>();
         animator?.Play("Dismiss");
-        await NextFrame();
-        if (animator is not null)
-        {
-            await WaitUntil(() => animator.IsDestroyed || animator.GetCurrentNormalizedTime() >= 1f);
-        }
+        // The animation is first looked at on the frame after next; a donut without one goes on the next frame.
+        Runtime.Scheduler.When(
+            static state => state is not Animator a || a.IsDestroyed || a.GetCurrentNormalizedTime() >= 1f,
+            animator is null ? donut.SceneObject : animator,
+            static state => HideDonut(state is Animator a ? a.SceneObject : (SceneObject)state!),
+            afterFrames: animator is null ? 0 : 1,
+            token: Lifetime);
+    }
 
-        if (!donut.SceneObject.IsDestroyed)
+    private static void HideDonut(SceneObject donut)
+    {
+        if (!donut.IsDestroyed)
         {
-            donut.SceneObject.SetActive(false);
+            donut.SetActive(false);
         }
     }
 
