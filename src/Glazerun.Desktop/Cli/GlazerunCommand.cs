@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Glazerun.Desktop.Launch;
+using Glazerun.Desktop.Solve;
+using Glazerun.Platform.Logging;
 
 namespace Glazerun.Desktop.Cli;
 
@@ -18,7 +20,7 @@ internal sealed class GlazerunCommand
     private readonly Option<bool> debugLog = new("--debug-log") { Description = "Keep the game's debug log on (standard error)." };
     private readonly Option<bool> touch = new("--touch") { Description = "Behave as a phone build: the steering keys stand in for nothing; use the on-screen buttons." };
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window on a fixed 60 fps clock." };
-    private readonly Option<long> frames = new("--frames") { Description = "Stop after this many frames (headless default: 60, or the replay's length plus 2 seconds).", HelpName = "N" };
+    private readonly Option<string> frames = new("--frames") { Description = "Stop after this many frames (headless default: 60, or the replay's length plus 2 seconds).", HelpName = "N" };
     private readonly Option<string> screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG (window mode).", HelpName = "FILE" };
     private readonly Option<bool> report = new("--report") { Description = "Print the final state as JSON on standard output." };
     private readonly Option<string> record = new("--record") { Description = "Record the input of this run into a replay file (the game then runs on the fixed 60 fps clock).", HelpName = "FILE" };
@@ -53,9 +55,22 @@ internal sealed class GlazerunCommand
         });
         frames.Validators.Add(static result =>
         {
-            if (result.GetValueOrDefault<long>() < 0)
+            var text = result.GetValueOrDefault<string>();
+            if (ParseFrames(text) is null)
             {
-                result.AddError("--frames must be 0 or more");
+                result.AddError($"--frames wants a whole number of frames from 0 to {MaxFrames}, got '{text}'");
+            }
+        });
+        AddPathCheck(dataDir, "--data-dir", PathChecks.CannotBeFolder);
+        AddPathCheck(contentDir, "--content", PathChecks.CannotBeFolder);
+        AddPathCheck(record, "--record", PathChecks.CannotWrite);
+        AddPathCheck(screenshot, "--screenshot", PathChecks.CannotWrite);
+        AddPathCheck(replay, "--replay", static path => string.IsNullOrWhiteSpace(path) ? "the path is empty" : null);
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            {
+                result.AddError("--screenshot needs the window; a --headless run draws nothing");
             }
         });
 
@@ -66,7 +81,65 @@ internal sealed class GlazerunCommand
         checkCommand.Add(checkContent);
         checkCommand.SetAction(parse => check(parse.GetValue(checkContent)));
         root.Add(checkCommand);
+        root.Add(BuildSolve());
         return root;
+    }
+
+    private Command BuildSolve()
+    {
+        var solveScene = new Option<string>("--scene") { Description = "The stage to solve, for example Game003.", HelpName = "NAME", Required = true };
+        var goal = new Option<string>("--goal") { Description = "The result the run must reach at least.", HelpName = "success|great", DefaultValueFactory = _ => "great" };
+        var outFile = new Option<string>("--out") { Description = "Write the best run as a replay file.", HelpName = "FILE" };
+        var solveContent = new Option<string>("--content") { Description = "Read the game's content from this folder.", HelpName = "DIR" };
+        var beam = new Option<int>("--beam") { Description = "Runs kept at each step of the search (more finds more, slower).", HelpName = "N", DefaultValueFactory = _ => new SolverSettings().Beam };
+        var threads = new Option<int>("--threads") { Description = "Simulations run at once (default: one per core).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var survey = new Option<int>("--survey") { Description = "Also drive N runs with random steering and report how many reach the goal.", HelpName = "N" };
+        goal.Validators.Add(static result =>
+        {
+            var value = result.GetValueOrDefault<string>();
+            if (value is not ("success" or "great"))
+            {
+                result.AddError($"--goal wants 'success' or 'great', got '{value}'");
+            }
+        });
+        foreach (var positive in new[] { beam, threads })
+        {
+            positive.Validators.Add(static result =>
+            {
+                if (result.GetValueOrDefault<int>() < 1)
+                {
+                    result.AddError($"{result.Option.Name} must be 1 or more");
+                }
+            });
+        }
+
+        survey.Validators.Add(static result =>
+        {
+            if (result.GetValueOrDefault<int>() < 0)
+            {
+                result.AddError("--survey must be 0 or more");
+            }
+        });
+
+        var command = new Command("solve", "Search a stage headless for steering that reaches the goal with the most donuts, and write it as a replay.");
+        foreach (var option in new Option[] { solveScene, goal, outFile, solveContent, beam, threads, survey })
+        {
+            command.Add(option);
+        }
+
+        command.SetAction(parse => SolveCommand.Run(
+            new SolveOptions
+            {
+                Scene = parse.GetValue(solveScene)!,
+                Goal = parse.GetValue(goal) == "success" ? SolveGoal.Success : SolveGoal.Great,
+                Out = parse.GetValue(outFile),
+                ContentDir = parse.GetValue(solveContent),
+                Settings = new SolverSettings { Beam = parse.GetValue(beam), Threads = parse.GetValue(threads) },
+                Survey = parse.GetValue(survey),
+            },
+            output,
+            error));
+        return command;
     }
 
     public int Invoke(string[] args, Func<LaunchOptions, int> play, Func<string?, int> check)
@@ -76,7 +149,7 @@ internal sealed class GlazerunCommand
         if (parse.Errors.Count > 0)
         {
             // One clear line, then the way to the help.
-            error.WriteLine($"glazerun: {parse.Errors[0].Message} (see --help)");
+            error.WriteLine($"glazerun: {OneLine.Of(parse.Errors[0].Message)} (see --help)");
             return 2;
         }
 
@@ -99,13 +172,48 @@ internal sealed class GlazerunCommand
             DebugLog = parse.GetValue(debugLog),
             Touch = parse.GetValue(touch),
             Headless = parse.GetValue(headless),
-            Frames = parse.GetValue(frames),
+            Frames = ParseFrames(parse.GetValue(frames)) ?? 0,
             Screenshot = parse.GetValue(screenshot),
             Report = parse.GetValue(report),
             Record = parse.GetValue(record),
             Replay = parse.GetValue(replay),
             PauseOnBlur = !parse.GetValue(noPauseOnBlur),
         };
+    }
+
+    /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
+    internal const long MaxFrames = 2_000_000_000;
+
+    /// <summary>Plain decimal digits only: no sign, exponent, fraction, hexadecimal or spaces.</summary>
+    internal static long? ParseFrames(string? text)
+    {
+        if (text is null || text.Length == 0 || text.Length > 10)
+        {
+            return null;
+        }
+
+        foreach (var c in text)
+        {
+            if (c is < '0' or > '9')
+            {
+                return null;
+            }
+        }
+
+        var value = long.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
+        return value <= MaxFrames ? value : null;
+    }
+
+    private static void AddPathCheck(Option<string> option, string name, Func<string, string?> problemOf)
+    {
+        option.Validators.Add(result =>
+        {
+            var path = result.GetValueOrDefault<string>() ?? string.Empty;
+            if (problemOf(path) is { } problem)
+            {
+                result.AddError($"{name} '{path}': {problem}");
+            }
+        });
     }
 
     private static void ValidateSize(OptionResult result)

@@ -15,7 +15,7 @@ internal static class ContentCheck
         }
 
         var content = new YamlContent(root, [GameSession.GameAssembly]);
-        var errors = new List<ContentException>(new ContentChecker().CheckAll(content, new Dictionary<string, Type> { ["SceneData"] = typeof(SceneData) }));
+        var errors = new List<ContentException>(new ContentChecker().CheckAll(content, new Dictionary<string, Type> { ["SceneData"] = typeof(SceneData), ["GameSettings"] = typeof(GameSettings) }));
         errors.AddRange(CheckCatalogue(content));
         foreach (var e in errors)
         {

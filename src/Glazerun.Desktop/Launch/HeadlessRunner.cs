@@ -1,5 +1,3 @@
-using System.Numerics;
-using Glazerun.Desktop.Replay;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
@@ -24,8 +22,8 @@ internal static class HeadlessRunner
         ReplayDriver? driver = null;
         if (replay is not null)
         {
-            driver = new ReplayDriver(replay, path => ResolveTarget(runtime, path), line => error.WriteLine($"glazerun: {line}"));
-            host.BeforeFrame = frame => driver.Apply(frame, runtime.Input);
+            driver = new ReplayDriver(replay, runtime, line => error.WriteLine($"glazerun: {line}"));
+            host.BeforeFrame = driver.Apply;
         }
 
         var recorder = options.Record is null ? null : new InputRecorder();
@@ -45,15 +43,12 @@ internal static class HeadlessRunner
             host.Step();
         }
 
-        recorder?.Save(options.Record!);
+        var recorded = recorder?.Save(options.Record!, error) ?? true;
         if (options.Report)
         {
             output.WriteLine(RunReport.Build(runtime));
         }
 
-        return 0;
+        return recorded ? 0 : 1;
     }
-
-    /// <summary>The centre of the UI element at <paramref name="path"/> in the active scene, in canvas coordinates.</summary>
-    public static Vector2? ResolveTarget(GameRuntime runtime, string path) => UiTargets.Centre(runtime, path);
 }

@@ -3,6 +3,7 @@ using Glazerun.Platform.Audio;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Device;
 using Glazerun.Platform.Input;
+using Glazerun.Platform.Logging;
 
 namespace Glazerun.Desktop.Launch;
 
@@ -16,11 +17,17 @@ internal static class Play
         {
             try
             {
-                replay = ReplayParser.Parse(File.ReadAllText(options.Replay), options.Replay);
+                replay = ReplayFile.Read(options.Replay);
             }
-            catch (IOException ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"glazerun: cannot read replay '{options.Replay}': {ex.Message}");
+                var reason = ex switch
+                {
+                    FileNotFoundException or DirectoryNotFoundException => "there is no such file",
+                    UnauthorizedAccessException => "no permission to read it",
+                    _ => ex.Message,
+                };
+                error.WriteLine($"glazerun: cannot read replay '{OneLine.Of(options.Replay)}': {OneLine.Of(reason)}");
                 return 2;
             }
             catch (ContentException ex)

@@ -1,4 +1,5 @@
 using Glazerun.Platform.Content;
+using Glazerun.Platform.Persistence;
 
 namespace Glazerun.Platform.Animation;
 
@@ -66,7 +67,7 @@ internal sealed class YamlFileCache<T>
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, YamlDocumentReader.MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -1,17 +1,20 @@
+using Glazerun.Platform.Logging;
+
 namespace Glazerun.Platform.Content;
 
 /// <summary>
 /// A content file that cannot be used as written. The message always starts with "file:line: ",
-/// so a level designer can jump straight to the place.
+/// so a level designer can jump straight to the place. The problem is made one line of sensible length, since
+/// it may quote what the file holds.
 /// </summary>
 public sealed class ContentException : Exception
 {
     public ContentException(string file, int line, string problem)
-        : base($"{file}:{line}: {problem}")
+        : base($"{OneLine.Of(file)}:{line}: {OneLine.Of(problem)}")
     {
         File = file;
         Line = line;
-        Problem = problem;
+        Problem = OneLine.Of(problem);
     }
 
     public ContentException()

@@ -14,6 +14,16 @@ internal sealed class ObjectBuilder
     private readonly List<PendingAssignment> pending = new();
     private readonly List<string> templateChain = new();
     private readonly List<SceneObject> topLevel = new();
+    private readonly List<(ISceneValueCheck Component, string File, int Line)> valueChecks = new();
+    private readonly Dictionary<(object, string), (string File, int Line)> valueLines = new();
+    private int built;
+    private bool overBudget;
+
+    /// <summary>
+    /// The most objects one scene or template instance may build; the largest shipped scene builds a few thousand.
+    /// Repeats inside repeats (or inside repeated templates) multiply, so a few short lines can ask for millions.
+    /// </summary>
+    public const int MaxObjects = 50_000;
 
     public ObjectBuilder(YamlContent content, GameRuntime runtime, ContentReport report)
     {
@@ -42,6 +52,7 @@ internal sealed class ObjectBuilder
 
         BuildList(scene.Objects, null, scope);
         ResolvePending();
+        CheckValues();
     }
 
     /// <summary>Builds an instance at the top of the active scene; nothing of it stays there if building fails.</summary>
@@ -51,6 +62,7 @@ internal sealed class ObjectBuilder
         {
             var root = Instance(template, null);
             ResolvePending();
+            CheckValues();
             return root;
         }
         catch
@@ -72,6 +84,17 @@ internal sealed class ObjectBuilder
             var count = entry.Repeat?.Count ?? 1;
             for (var i = 0; i < count; i++)
             {
+                if (built >= MaxObjects)
+                {
+                    if (!overBudget)
+                    {
+                        overBudget = true;
+                        report.Add(entry.File, entry.Line, $"building this entry passes {MaxObjects} objects; repeats multiply (a repeat inside a repeat builds count × count objects)");
+                    }
+
+                    return;
+                }
+
                 var sceneObject = Create(entry, parent, scope, defaultName);
                 if (i > 0)
                 {
@@ -84,6 +107,7 @@ internal sealed class ObjectBuilder
 
     private SceneObject Create(ObjectDefinition entry, Transform? parent, ReferenceScope scope, string defaultName)
     {
+        built++;
         SceneObject sceneObject;
         if (entry.TemplateName is { } name && Template(entry, name) is { } template)
         {
@@ -187,6 +211,11 @@ internal sealed class ObjectBuilder
 
         // Attached before its fields are set: some setters reach the object (an audio source's volume reaches the output).
         sceneObject.AddComponent(component);
+        if (report.IsCollecting && component is ISceneValueCheck checkedComponent)
+        {
+            valueChecks.Add((checkedComponent, entry.File, definition.Line));
+        }
+
         ApplyFields(component, definition.Type.Name, definition.Fields, entry.File, scope);
     }
 
@@ -221,12 +250,27 @@ internal sealed class ObjectBuilder
         foreach (var field in fields)
         {
             var site = new ValueSite(file, field.Member.Name, owner, scope);
-            if (content.Members.NeedsScene(field.Member.Type))
+            if (report.IsCollecting && target is ISceneValueCheck)
+            {
+                // The last line that set a field is the one a problem with its value points at.
+                valueLines[(target, field.Member.Name)] = (file, ContentReport.LineOf(field.Value));
+            }
+
+            if (field.IsPrepared)
+            {
+                values.TrySet(field.Member, target, field.Prepared, field.Value, site);
+            }
+            else if (content.Members.NeedsScene(field.Member.Type))
             {
                 pending.Add(new PendingAssignment(target, field, site));
             }
             else if (values.TryConvert(field.Value, field.Member.Type, site, out var value))
             {
+                if (content.Members.IsShareable(field.Member.Type))
+                {
+                    field.Prepare(value);
+                }
+
                 values.TrySet(field.Member, target, value, field.Value, site);
             }
         }
@@ -244,5 +288,24 @@ internal sealed class ObjectBuilder
         }
 
         pending.Clear();
+    }
+
+    /// <summary>Asks every component that checks its own values, once all of them are set (only when checking content).</summary>
+    private void CheckValues()
+    {
+        var problems = new List<(string Field, string Problem)>();
+        foreach (var (component, file, line) in valueChecks)
+        {
+            problems.Clear();
+            component.CheckSceneValues(problems);
+            foreach (var (field, problem) in problems)
+            {
+                var (where, at) = valueLines.TryGetValue((component, field), out var set) ? set : (file, line);
+                report.Add(where, at, $"field '{field}' of {component.GetType().Name}: {problem}");
+            }
+        }
+
+        valueChecks.Clear();
+        valueLines.Clear();
     }
 }

@@ -1,8 +1,9 @@
 using System.Reflection;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Audio;
-using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Audio.Synthesis;
+using Glazerun.Platform.Cutscenes;
+using Glazerun.Platform.Persistence;
 using YamlDotNet.RepresentationModel;
 
 namespace Glazerun.Platform.Content;
@@ -285,7 +286,7 @@ public sealed class YamlContent : IContentProvider
 
         try
         {
-            var score = ScoreParser.Parse(File.ReadAllText(index.FullPath(file)), file);
+            var score = ScoreParser.Parse(RegularFile.ReadAllText(index.FullPath(file), YamlDocumentReader.MaxFileBytes), file);
             return (new AudioClip(name, score.DurationSeconds, score), null);
         }
         catch (ContentException ex)

@@ -1,21 +1,24 @@
 using YamlDotNet.Core;
-using YamlDotNet.Core.Events;
+using Glazerun.Platform.Persistence;
 using YamlDotNet.RepresentationModel;
 
 namespace Glazerun.Platform.Content;
 
 /// <summary>
 /// Reads one content file into YamlDotNet's node tree. Tags are refused (they never pick a type here, and silently
-/// ignoring one would hide what the author meant); aliases are refused outright, since an alias that contains itself
-/// would make the tree a cycle.
+/// ignoring one would hide what the author meant); aliases, deep nesting and huge files are refused outright
+/// (<see cref="GuardedYamlParser"/>).
 /// </summary>
 internal static class YamlDocumentReader
 {
+    /// <summary>The largest content file read; the largest shipped one is under 25 KiB.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>The root of the file's only document, or null (with the reason in <paramref name="errors"/>).</summary>
     public static YamlNode? Read(string text, string file, List<ContentException> errors)
     {
         var scanner = new Scanner(new StringReader(text));
-        var parser = new GuardedParser(new Parser(scanner), file, errors);
+        var parser = new GuardedYamlParser(new Parser(scanner), file, errors.Add);
         var stream = new YamlStream();
         try
         {
@@ -58,7 +61,7 @@ internal static class YamlDocumentReader
         string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            text = RegularFile.ReadAllText(fullPath, MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -69,29 +72,5 @@ internal static class YamlDocumentReader
         return Read(text, file, errors);
     }
 
-    private static int ToLine(long line) => (int)Math.Clamp(line, 0, int.MaxValue);
-
-    private sealed class GuardedParser(IParser inner, string file, List<ContentException> errors) : IParser
-    {
-        public ParsingEvent? Current => inner.Current;
-
-        public bool MoveNext()
-        {
-            if (!inner.MoveNext())
-            {
-                return false;
-            }
-
-            switch (inner.Current)
-            {
-                case AnchorAlias alias:
-                    throw new ContentException(file, ToLine(alias.Start.Line), $"aliases ('*{alias.Value}') are not supported in content files; write the value again or use a template");
-                case NodeEvent { Tag.IsEmpty: false } node:
-                    errors.Add(new ContentException(file, ToLine(node.Start.Line), $"YAML tags such as '{node.Tag}' are not allowed in content files; write the plain value"));
-                    break;
-            }
-
-            return true;
-        }
-    }
+    private static int ToLine(long line) => GuardedYamlParser.ToLine(line);
 }

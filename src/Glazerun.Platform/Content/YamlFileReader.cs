@@ -7,7 +7,7 @@ namespace Glazerun.Platform.Content;
 /// <summary>
 /// Typed access to the YAML nodes of one hand-written file (a score, a clip, a cut-scene). Every failure is a
 /// <see cref="ContentException"/> naming the file and the line of the offending node. Values are read as plain
-/// text: YAML tags are refused, never applied.
+/// text: YAML tags are refused, never applied; aliases, deep nesting and huge files are refused as in scenes.
 /// </summary>
 internal class YamlFileReader(string fileName, string tagsRefusedWhere)
 {
@@ -31,7 +31,7 @@ internal class YamlFileReader(string fileName, string tagsRefusedWhere)
         var stream = new YamlStream();
         try
         {
-            stream.Load(new Parser(scanner));
+            stream.Load(new GuardedYamlParser(new Parser(scanner), FileName));
         }
         catch (YamlException ex)
         {
@@ -154,5 +154,5 @@ internal class YamlFileReader(string fileName, string tagsRefusedWhere)
         }
     }
 
-    private static int ToLine(long line) => (int)Math.Clamp(line, 0, int.MaxValue);
+    private static int ToLine(long line) => GuardedYamlParser.ToLine(line);
 }

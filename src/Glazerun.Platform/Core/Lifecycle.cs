@@ -17,6 +17,7 @@ internal sealed class Lifecycle
     private List<Behaviour> startBuffer = new();
     private List<SceneObject> destroyQueue = new();
     private List<SceneObject> destroyBuffer = new();
+    private readonly List<Scene> releasedFrom = new();
     private bool listsDirty;
 
     public Lifecycle(GameRuntime runtime) => this.runtime = runtime;
@@ -188,16 +189,57 @@ internal sealed class Lifecycle
             {
                 root.Transform.DetachFrom(parent);
             }
-            else
+            else if (root.OwnScene is { } scene)
             {
-                root.OwnScene?.RemoveRoot(root);
+                scene.ReleaseRoot(root);
+                if (!releasedFrom.Contains(scene))
+                {
+                    releasedFrom.Add(scene);
+                }
             }
         }
 
+        for (var i = 0; i < releasedFrom.Count; i++)
+        {
+            releasedFrom[i].CompactRoots();
+        }
+
+        releasedFrom.Clear();
         listsDirty = true;
     }
 
-    public void Call(Behaviour behaviour, Hook hook)
+    /// <summary>A plain hook (no argument), if the type overrides it.</summary>
+    public void Call(Behaviour behaviour, Hook hook) => Dispatch(behaviour, hook, default);
+
+    /// <summary>A contact hook, to an active and enabled behaviour only.</summary>
+    public void CallCollision(Behaviour behaviour, Hook hook, Collision collision)
+    {
+        if (behaviour.IsActiveAndEnabled)
+        {
+            Dispatch(behaviour, hook, new HookArgument(collision, null, default));
+        }
+    }
+
+    /// <summary>A trigger hook, to an active and enabled behaviour only.</summary>
+    public void CallTrigger(Behaviour behaviour, Hook hook, Collider other)
+    {
+        if (behaviour.IsActiveAndEnabled)
+        {
+            Dispatch(behaviour, hook, new HookArgument(null, other, default));
+        }
+    }
+
+    /// <summary>A pointer hook, to an active and enabled behaviour only.</summary>
+    public void CallPointer(Behaviour behaviour, Hook hook, PointerEvent pointer)
+    {
+        if (behaviour.IsActiveAndEnabled)
+        {
+            Dispatch(behaviour, hook, new HookArgument(null, null, pointer));
+        }
+    }
+
+    // The one guarded call: only hooks the type overrides, and a throwing hook is logged while the frame goes on.
+    private void Dispatch(Behaviour behaviour, Hook hook, in HookArgument argument)
     {
         if ((behaviour.Hooks & hook) == 0)
         {
@@ -216,77 +258,14 @@ internal sealed class Lifecycle
                 case Hook.FixedUpdate: behaviour.FixedUpdate(); break;
                 case Hook.LateUpdate: behaviour.LateUpdate(); break;
                 case Hook.OnDestroy: behaviour.OnDestroy(); break;
-                default: throw new ArgumentOutOfRangeException(nameof(hook), hook, "not a plain hook");
-            }
-        }
-        catch (Exception ex)
-        {
-            Report(behaviour, hook, ex);
-        }
-    }
-
-    public void CallCollision(Behaviour behaviour, Hook hook, Collision collision)
-    {
-        if ((behaviour.Hooks & hook) == 0 || !behaviour.IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        try
-        {
-            if (hook == Hook.OnCollisionEnter)
-            {
-                behaviour.OnCollisionEnter(collision);
-            }
-            else
-            {
-                behaviour.OnCollisionExit(collision);
-            }
-        }
-        catch (Exception ex)
-        {
-            Report(behaviour, hook, ex);
-        }
-    }
-
-    public void CallTrigger(Behaviour behaviour, Hook hook, Collider other)
-    {
-        if ((behaviour.Hooks & hook) == 0 || !behaviour.IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        try
-        {
-            switch (hook)
-            {
-                case Hook.OnTriggerEnter: behaviour.OnTriggerEnter(other); break;
-                case Hook.OnTriggerStay: behaviour.OnTriggerStay(other); break;
-                default: behaviour.OnTriggerExit(other); break;
-            }
-        }
-        catch (Exception ex)
-        {
-            Report(behaviour, hook, ex);
-        }
-    }
-
-    public void CallPointer(Behaviour behaviour, Hook hook, PointerEvent pointer)
-    {
-        if ((behaviour.Hooks & hook) == 0 || !behaviour.IsActiveAndEnabled)
-        {
-            return;
-        }
-
-        try
-        {
-            if (hook == Hook.OnPointerDown)
-            {
-                behaviour.OnPointerDown(pointer);
-            }
-            else
-            {
-                behaviour.OnPointerUp(pointer);
+                case Hook.OnCollisionEnter: behaviour.OnCollisionEnter(argument.Collision!); break;
+                case Hook.OnCollisionExit: behaviour.OnCollisionExit(argument.Collision!); break;
+                case Hook.OnTriggerEnter: behaviour.OnTriggerEnter(argument.Other!); break;
+                case Hook.OnTriggerStay: behaviour.OnTriggerStay(argument.Other!); break;
+                case Hook.OnTriggerExit: behaviour.OnTriggerExit(argument.Other!); break;
+                case Hook.OnPointerDown: behaviour.OnPointerDown(argument.Pointer); break;
+                case Hook.OnPointerUp: behaviour.OnPointerUp(argument.Pointer); break;
+                default: throw new ArgumentOutOfRangeException(nameof(hook), hook, "not a single hook");
             }
         }
         catch (Exception ex)
@@ -402,4 +381,7 @@ internal sealed class Lifecycle
         var name = behaviour.IsDestroyed && !behaviour.SceneObject.IsDestroyed ? "?" : behaviour.SceneObject.Name;
         runtime.Log.Error($"{name} ({behaviour.GetType().Name}).{hook} threw {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
     }
+
+    /// <summary>What a contact, trigger or pointer hook is called with; plain hooks take none.</summary>
+    private readonly record struct HookArgument(Collision? Collision, Collider? Other, PointerEvent Pointer);
 }

@@ -36,4 +36,8 @@ public enum Key
     GamepadDpadRight,
     GamepadDpadUp,
     GamepadDpadDown,
+    PageUp,
+    PageDown,
+    GamepadLeftShoulder,
+    GamepadRightShoulder,
 }

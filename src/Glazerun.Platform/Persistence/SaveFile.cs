@@ -10,6 +10,9 @@ internal sealed class SaveFile
 {
     public const string FileName = "save.json";
 
+    /// <summary>A save holds a few dozen values; a file a thousand times that size is not one.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     private const string TempSuffix = ".tmp";
     private const string InMemoryOnly = "progress is kept in memory for this run only";
 
@@ -56,11 +59,22 @@ internal sealed class SaveFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(Path);
+            bytes = RegularFile.ReadAllBytes(Path, MaxBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
             return true;
+        }
+        catch (UnreadableFileException ex) when (ex.IsOverSizeLimit)
+        {
+            return MoveAside($"is damaged ({ex.Message})");
+        }
+        catch (Exception ex) when (ex is UnauthorizedAccessException or UnreadableFileException)
+        {
+            // Nothing says the file is damaged: it stays where it is, for the player to put right.
+            var reason = ex is UnauthorizedAccessException ? "there is no permission to read it" : ex.Message;
+            notice($"Save file '{Path}' cannot be read ({reason}); it is left as it is, the game starts from default values and {InMemoryOnly}.");
+            return false;
         }
         catch (Exception ex) when (IsFileSystemProblem(ex))
         {

@@ -38,7 +38,10 @@ public sealed class SaveStore
     /// </summary>
     /// <param name="folder">The data folder, for example <see cref="DataFolder.Default"/>.</param>
     /// <param name="notice">Receives one line per problem; the caller routes it to the error log.</param>
+    // The wall clock only dates a damaged file's copy on disk; nothing in a run reads it.
+#pragma warning disable RS0030
     public static SaveStore Open(string folder, Action<string> notice) => Open(folder, notice, TimeProvider.System);
+#pragma warning restore RS0030
 
     /// <summary>As <see cref="Open(string, Action{string})"/>; <paramref name="clock"/> names a damaged file's copy.</summary>
     internal static SaveStore Open(string folder, Action<string> notice, TimeProvider clock)

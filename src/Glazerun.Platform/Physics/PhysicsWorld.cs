@@ -260,6 +260,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             var engine = world.CreateRigidBody();
             body = new PhysicsBody(engine, transform, null);
             engine.MotionType = MotionType.Static;
+            // A contact takes the larger friction of its two bodies: a static collider adds none of its own, so a
+            // moving body's own friction decides how it slides on the ground.
+            engine.Friction = 0f;
             body.PushPose();
             shape = new ColliderShape(collider, core, collider.Center * scale, JMatrix.Identity);
             engine.AddShape(shape, MassInertiaUpdateMode.Preserve);

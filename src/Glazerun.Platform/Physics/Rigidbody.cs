@@ -20,9 +20,11 @@ public sealed class Rigidbody : Component
     // one on spin so that a tumbling body settles.
     private const float LinearDamping = 0f;
     private const float AngularDamping = 0.001f;
+    private const float DefaultFriction = 0.2f;
 
     private float mass = 1f;
     private float drag;
+    private float friction = DefaultFriction;
     private bool useGravity = true;
     private bool isKinematic;
     private RigidbodyConstraints constraints;
@@ -94,6 +96,28 @@ public sealed class Rigidbody : Component
             if (Body is not null)
             {
                 Body.Engine.Damping = StepDamping();
+            }
+        }
+    }
+
+    /// <summary>
+    /// How much the body resists sliding on what it touches (0.2 by default); 0 lets a launched body slide on at its
+    /// speed.
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: Friction must be zero or more.");
+            }
+
+            friction = value;
+            if (Body is not null)
+            {
+                Body.Engine.Friction = value;
             }
         }
     }
@@ -239,6 +263,7 @@ public sealed class Rigidbody : Component
         engine.AffectedByGravity = useGravity;
         engine.AllowedMotion = ToMotionAxes(constraints);
         engine.SetMassInertia(mass);
+        engine.Friction = friction;
         engine.Damping = StepDamping();
         engine.Velocity = velocity;
         engine.AngularVelocity = angularVelocity;

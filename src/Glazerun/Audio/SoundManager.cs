@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Glazerun.Platform;
 using Glazerun.Platform.Audio;
+using Glazerun.Platform.Hosting;
 
 namespace Glazerun;
 
@@ -8,7 +10,7 @@ namespace Glazerun;
 /// frame, ahead of every other first-frame set-up, because the title's set-up already uses it.
 /// </summary>
 [ExecutionOrder(-1000)]
-public sealed class SoundManager : Behaviour
+public sealed class SoundManager : Behaviour, IRunReportSource
 {
     private const string InstanceKey = "SoundManager.Instance";
     private const string ObjectKey = "SoundManager.go";
@@ -181,6 +183,8 @@ public sealed class SoundManager : Behaviour
 
     public bool IsSound() => Runtime.Save.GetBool(SoundKey, true);
 
+    void IRunReportSource.WriteReport(Utf8JsonWriter json) => json.WriteBoolean("sound", IsSound());
+
     // A new effect on the shared channel cuts off the one still playing there.
     private void PlayEffect(AudioClip? clip)
     {
@@ -197,7 +201,17 @@ public sealed class SoundManager : Behaviour
 
     private AudioClip? Clip(string name)
     {
-        var clip = Runtime.Audio.LoadClip(name);
+        AudioClip? clip;
+        try
+        {
+            clip = Runtime.Audio.LoadClip(name);
+        }
+        catch (Glazerun.Platform.Content.ContentException ex)
+        {
+            Log.Error($"sound clip '{name}' cannot be used, so it will be silent: {ex.Message}");
+            return null;
+        }
+
         if (clip is null)
         {
             Log.Error($"sound clip '{name}' is missing from the content; it will be silent");

@@ -1,7 +1,6 @@
 using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Physics;
-using Glazerun.Platform.Tasks;
 using R3;
 
 /// <summary>
@@ -17,17 +16,17 @@ public sealed class DonutPickup : Behaviour
     {
         if (other.Tag == "Donuts")
         {
-            CollectAsync(other).Forget(Runtime);
+            Collect(other);
         }
     }
 
     protected override void OnDestroy() => OnGetDonutsSubject.Dispose();
 
-    private async Task CollectAsync(Collider donut)
+    private void Collect(Collider donut)
     {
         donut.Enabled = false;
         SoundManager.Instance?.PlayGetDonutsSE();
         OnGetDonutsSubject.OnNext(Unit.Default);
-        await DonutDismissal.PlayAsync(this, donut.SceneObject);
+        DonutDismissal.Play(this, donut.SceneObject);
     }
 }

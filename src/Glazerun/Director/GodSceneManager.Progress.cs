@@ -14,7 +14,7 @@ public sealed partial class GodSceneManager
     /// <summary>Records the current stage as cleared; the stored value never goes down.</summary>
     public void SaveClearStage()
     {
-        if (Runtime.Save.GetInt(StageKey, -1) < nowGameSceneIndex)
+        if (GetClearStageIndex() < nowGameSceneIndex)
         {
             Log.Debug("クリアステージを更新しました: Stage" + nowGameSceneIndex.ToString(CultureInfo.InvariantCulture));
             Runtime.Save.SetInt(StageKey, nowGameSceneIndex);
@@ -25,17 +25,22 @@ public sealed partial class GodSceneManager
     public void SaveDonutsNum(int num)
     {
         var key = DonutsKey(nowGameSceneIndex);
-        if (Runtime.Save.GetInt(key, -1) < num)
+        if (GetDonutsNum(nowGameSceneIndex) < num)
         {
             Runtime.Save.SetInt(key, num);
         }
     }
 
-    public int GetClearStageIndex() => Runtime.Save.GetInt(StageKey, -1);
+    /// <summary>
+    /// The highest cleared stage, −1 for none. A hand-edited save may hold any number: it is clamped to the catalogue
+    /// when read, so the menu's unlock test cannot overflow and no value below −1 locks the first stage.
+    /// </summary>
+    public int GetClearStageIndex() => Math.Clamp(Runtime.Save.GetInt(StageKey, -1), -1, Math.Max(-1, gameSceneList.Count - 1));
 
-    public int GetDonutsNum(int stageIndex) => Runtime.Save.GetInt(DonutsKey(stageIndex), -1);
+    /// <summary>The best count of a stage, −1 for none; a stored value below −1 reads as none.</summary>
+    public int GetDonutsNum(int stageIndex) => Math.Max(-1, Runtime.Save.GetInt(DonutsKey(stageIndex), -1));
 
-    public bool IsAllStageClear() => Runtime.Save.GetInt(StageKey, -1) >= gameSceneList.Count - 1;
+    public bool IsAllStageClear() => GetClearStageIndex() >= gameSceneList.Count - 1;
 
     public void SaveShowEndingScene() => Runtime.Save.SetBool(ShowEndingKey, true);
 

@@ -3,11 +3,14 @@ using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Tasks;
+using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
+using R3;
 
 /// <summary>
 /// The ending: marks the ending as seen at once, plays it, and offers Next (back to where the ending was opened
-/// from), Share (a congratulation post with the game's hashtag) and Free Drive (the playground).
+/// from), Share (a congratulation post with the game's hashtag) and Free Drive (the playground). Next has the
+/// focus once it shows, and Esc or gamepad B acts as Next.
 /// </summary>
 public sealed class EndingScene : Behaviour
 {
@@ -27,6 +30,13 @@ public sealed class EndingScene : Behaviour
         NextButton?.SubscribeOnce(this, OnClickNextButton);
         ShareButton?.SubscribeThrottled(this, OnClickShareButton);
         FreeDriveButton?.SubscribeOnce(this, OnClickFreeDriveButton);
+        var ui = Runtime.GetSystem<UISystem>();
+        ui?.BackPressed.Subscribe(this, static (_, ending) => ending.NextButton?.Submit()).AddTo(this);
+        if (NextButton is not null)
+        {
+            ui?.FocusWhenReachable(NextButton);
+        }
+
         Director.SaveShowEndingScene();
         EndingTimeline?.Play();
     }

@@ -5,12 +5,14 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Tasks;
+using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
+using R3;
 
 /// <summary>
 /// The stage select menu: one button per stage, unlocked up to the next stage to clear, each showing its missions,
-/// its best count and two stars; back to the title; the credit button to the ending once every stage is cleared,
-/// and beside it the free-drive button once the ending has been seen.
+/// its best count and two stars; back to the title (also Esc or gamepad B); the credit button to the ending once
+/// every stage is cleared, and beside it the free-drive button once the ending has been seen.
 /// </summary>
 public sealed class MenuScene : Behaviour
 {
@@ -25,6 +27,9 @@ public sealed class MenuScene : Behaviour
     public Button? FreeDriveButton;
     public List<Button> MenuButtons = new();
 
+    /// <summary>Shows why the menu is empty or a stage did not open; empty when all is well.</summary>
+    public TextLabel? MessageText;
+
     private readonly List<SceneObject> partsScratch = new();
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the menu runs without a director");
@@ -36,14 +41,27 @@ public sealed class MenuScene : Behaviour
         BackButton?.SubscribeOnce(this, OnClickBackButton);
         CreditButton?.SubscribeOnce(this, OnClickCreditButton);
         DebugButton?.SubscribeOnce(this, OnClickDebugButton);
+        Runtime.GetSystem<UISystem>()?.BackPressed.Subscribe(this, static (_, menu) => menu.BackButton?.Submit()).AddTo(this);
         CreditButtonObject?.SetActive(director.IsAllStageClear());
         FreeDriveButton?.SubscribeOnce(this, OnClickFreeDriveButton);
         FreeDriveButtonObject?.SetActive(director.IsEndingSeen());
+        if (MessageText is not null)
+        {
+            MessageText.Text = director.TakeProblemMessage() ?? string.Empty;
+        }
 
+        var stages = director.GetAllSceneList().Count;
         for (var i = 0; i < MenuButtons.Count; i++)
         {
             var index = i;
             var button = MenuButtons[i];
+            if (i >= stages)
+            {
+                // A card without a stage (content that `check` reports) stays out of sight and out of reach.
+                button.SceneObject.SetActive(false);
+                continue;
+            }
+
             button.SubscribeThrottled(this, () => OnClickMenuButton(index));
             var animator = button.SceneObject.GetComponent<Animator>();
             animator?.Play("Hide");
@@ -136,6 +154,11 @@ public sealed class MenuScene : Behaviour
     {
         foreach (var button in MenuButtons)
         {
+            if (!button.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
             button.SceneObject.GetComponent<Animator>()?.Play("Show");
             button.Interactable = true;
         }

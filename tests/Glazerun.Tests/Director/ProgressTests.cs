@@ -30,6 +30,36 @@ public class ProgressTests
         Assert.False(game.Director.IsAllStageClear());
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 5, true)]
+    [InlineData(6, 5, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(-2, -1, false)]
+    [InlineData(int.MinValue, -1, false)]
+    public void AHandEditedStageIsClampedToTheCatalogueWhenRead(int stored, int read, bool allClear)
+    {
+        var save = SaveStore.InMemory();
+        save.SetInt("Stage", stored);
+        save.SetInt("DonutsNum0", stored);
+        var game = new GameFixture(stageCount: 6, save: save).Open("Game000");
+
+        Assert.Equal(read, game.Director.GetClearStageIndex());
+        Assert.Equal(allClear, game.Director.IsAllStageClear());
+        Assert.Equal(Math.Max(-1, stored), game.Director.GetDonutsNum(0));
+    }
+
+    [Fact]
+    public void AStageStoredBelowMinusOneIsRaisedByTheFirstClear()
+    {
+        var save = SaveStore.InMemory();
+        save.SetInt("Stage", -7);
+        var game = new GameFixture(stageCount: 6, save: save).Open("Game000");
+
+        game.Director.SaveClearStage();
+
+        Assert.Equal(0, save.GetInt("Stage", -1));
+    }
+
     [Fact]
     public void ClearingAStageRaisesTheStoredStageAndLogsTheExactLine()
     {

@@ -34,7 +34,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--size wants WIDTHxHEIGHT", "--headless", "--size", "12x")]
     [InlineData("--ads wants 'house' or 'off'", "--headless", "--ads", "maybe")]
     [InlineData("--bogus", "--headless", "--bogus")]
-    [InlineData("--frames must be 0 or more", "--headless", "--frames", "-3")]
+    [InlineData("--frames wants a whole number", "--headless", "--frames", "-3")]
     public void BadValuesGiveOneClearLineAndExitTwo(string expected, params string[] args)
     {
         var run = ProgramRun.Invoke([.. args, "--data-dir", data.FullName]);
@@ -43,6 +43,76 @@ public sealed class CommandLineTests : IDisposable
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(expected, lines[0], StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string[]> BadCommandLines() => new()
+    {
+        { "--frames wants a whole number of frames from 0 to 2000000000, got 'abc'", ["--frames", "abc"] },
+        { "got '1e3'", ["--frames", "1e3"] },
+        { "got '1.5'", ["--frames", "1.5"] },
+        { "got '0x10'", ["--frames", "0x10"] },
+        { "got ''", ["--frames", ""] },
+        { "got '99999999999999999999'", ["--frames", "99999999999999999999"] },
+        { "got '2000000001'", ["--frames", "2000000001"] },
+        { "--record '{t}/missing/run.replay': the folder '{t}/missing' does not exist", ["--record", "{t}/missing/run.replay"] },
+        { "--record '{t}': it is a folder", ["--record", "{t}"] },
+        { "--record '': the path is empty", ["--record", ""] },
+        { "--data-dir '': the path is empty", ["--data-dir", ""] },
+        { "--content '': the path is empty", ["--content", ""] },
+        { "--screenshot needs the window; a --headless run draws nothing", ["--screenshot", "{t}/shot.png"] },
+        { "cannot read replay '{t}': it is a folder, not a file", ["--replay", "{t}"] },
+        { "cannot read replay '{t}/pipe.replay': it is a pipe, device or socket, not a plain file", ["--replay", "{t}/pipe.replay"] },
+        { "cannot read replay '{t}/none.replay': there is no such file", ["--replay", "{t}/none.replay"] },
+        { "{t}/binary.replay:1: not a glazerun replay: the first line must be '# glazerun replay 1'", ["--replay", "{t}/binary.replay"] },
+        { "{t}/headless.replay:1: not a glazerun replay", ["--replay", "{t}/headless.replay"] },
+        { "{t}/v2.replay:1: replay version '2' is not one this game reads (it reads version 1)", ["--replay", "{t}/v2.replay"] },
+        { "{t}/nul.replay:2: frame '\\u0000\\u0001\\uFFFD' is not a positive whole number", ["--replay", "{t}/nul.replay"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void ABadCommandLineOrFileGivesOneLineExitsTwoAndWritesNothing(string expected, string[] args)
+    {
+        var t = data.FullName;
+        File.WriteAllBytes(Path.Combine(t, "binary.replay"), [0, 1, 2, 0xFF, 0xFE, (byte)'\n', 7]);
+        File.WriteAllText(Path.Combine(t, "headless.replay"), "10 key-down Left\n");
+        File.WriteAllText(Path.Combine(t, "v2.replay"), "# glazerun replay 2\n10 key-down Left\n");
+        File.WriteAllBytes(Path.Combine(t, "nul.replay"), [.. "# glazerun replay 1\n"u8, 0, 1, 0xFF, (byte)' ', .. "key-down Left\n"u8]);
+        MakePipe(Path.Combine(t, "pipe.replay"));
+        var before = Directory.GetFileSystemEntries(t).Order(StringComparer.Ordinal).ToArray();
+        var saves = Path.Combine(t, "saves");
+
+        string[] given = [.. args.Select(a => a.Replace("{t}", t, StringComparison.Ordinal))];
+        string[] line = given.Contains("--data-dir") ? ["--headless", .. given] : ["--headless", "--data-dir", saves, .. given];
+        var run = ProgramRun.Invoke(line);
+
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(expected.Replace("{t}", t, StringComparison.Ordinal), lines[0], StringComparison.Ordinal);
+        Assert.Equal(string.Empty, run.Output);
+        Assert.Equal(before, Directory.GetFileSystemEntries(t).Order(StringComparer.Ordinal).ToArray());
+    }
+
+    [Fact]
+    public void ARecordingThatCannotBeWrittenAtTheEndIsSaidInOneLineAndTheExitIsOne()
+    {
+        var folder = Path.Combine(data.FullName, "gone");
+        Directory.CreateDirectory(folder);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var exit = new Glazerun.Desktop.Cli.GlazerunCommand(output, errors).Invoke(
+            ["--headless", "--frames", "5", "--record", Path.Combine(folder, "run.replay"), "--data-dir", Path.Combine(data.FullName, "saves")],
+            options =>
+            {
+                Directory.Delete(folder);
+                return Glazerun.Desktop.Launch.Play.Run(options, output, errors);
+            },
+            _ => 0);
+
+        Assert.Equal(1, exit);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"glazerun: the recording could not be written to '{Path.Combine(folder, "run.replay")}'", line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -85,6 +155,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void TheCheckReportsAGameSettingsValueOfTheWrongType()
+    {
+        var copy = Support.ContentCopy.Make(Path.Combine(data.FullName, "content"));
+        var line = Support.ContentCopy.Replace(copy, "GameSettings.yaml", "AdUnitId: glazerun-house-interstitial", "AdUnitId: [1, 2]");
+
+        var run = ProgramRun.Invoke("check", "--content", copy);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith($"GameSettings.yaml:{line}: ", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void WithoutADisplayTheWindowSaysSoInOneLineAndExitsTwo()
     {
         var run = ProgramRun.Spawn(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--data-dir", data.FullName);
@@ -102,6 +184,13 @@ public sealed class CommandLineTests : IDisposable
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private static void CopyFolder(string from, string to)

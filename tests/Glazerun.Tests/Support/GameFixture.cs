@@ -59,7 +59,7 @@ internal sealed class GameFixture
             Review = review,
             GameAssemblies = [typeof(GodSceneManager).Assembly],
         });
-        Glazerun.Desktop.Launch.RuntimeSystems.Install(Runtime);
+        RuntimeSystems.Install(Runtime);
         Host = new HeadlessHost(Runtime);
     }
 

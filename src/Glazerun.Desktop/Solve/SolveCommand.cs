@@ -1,0 +1,83 @@
+using System.Globalization;
+using Glazerun.Desktop.Launch;
+using Glazerun.Platform.Input;
+
+namespace Glazerun.Desktop.Solve;
+
+/// <summary><c>glazerun solve</c>: search a stage, print what the best run reached, and write it as a replay.</summary>
+internal static class SolveCommand
+{
+    public static int Run(SolveOptions options, TextWriter output, TextWriter error)
+    {
+        var root = ContentFolder.Resolve(options.ContentDir, out var problem);
+        if (root is null)
+        {
+            error.WriteLine($"glazerun: {problem}");
+            return 2;
+        }
+
+        var content = new Platform.Content.YamlContent(root, [GameSession.GameAssembly]);
+        if (!content.TryFindScene(options.Scene, out _))
+        {
+            error.WriteLine($"glazerun: no scene named '{options.Scene}' in {root}");
+            return 2;
+        }
+
+        var solver = new StageSolver(root, options.Scene, options.Settings);
+        SolveResult result;
+        try
+        {
+            result = solver.Solve();
+        }
+        catch (InvalidOperationException ex)
+        {
+            error.WriteLine($"glazerun: {ex.Message}");
+            return 1;
+        }
+
+        if (result.Outcome is not { } best || result.Plan is null)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: no run reached the goal ({result.Runs} runs, search {result.SearchTime.TotalSeconds:0.0} s)"));
+            return 1;
+        }
+
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{options.Scene}: {best.Result} with {best.Donuts} donuts, goal at frame {best.Frame} ({best.Frame / 60.0:0.0} s of game); search {result.SearchTime.TotalSeconds:0.0} s, {result.Runs} runs on {options.Settings.Threads} threads"));
+
+        if (options.Survey > 0)
+        {
+            var survey = new RandomDriveSurvey(root, options.Scene, options.Settings).Run(options.Survey);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: random steering reached the goal in {survey} of {options.Survey} runs ({100.0 * survey / options.Survey:0.0} %)"));
+        }
+
+        var reached = best.Result == "GREAT" || (options.Goal == SolveGoal.Success && best.Result == "SUCCESS");
+        if (options.Out is not null)
+        {
+            File.WriteAllText(options.Out, ReplayText(options.Scene, result.Plan, best));
+            output.WriteLine($"replay written to {options.Out}");
+        }
+
+        if (!reached)
+        {
+            output.WriteLine($"{options.Scene}: the best run is {(best.Result.Length == 0 ? "no result" : best.Result)}, short of {options.Goal.ToString().ToUpperInvariant()}");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    private static string ReplayText(string scene, SteeringPlan plan, RunOutcome outcome)
+    {
+        var writer = new ReplayWriter();
+        foreach (var e in plan.ToEvents(endFrame: outcome.Frame))
+        {
+            writer.Append(e);
+        }
+
+        var text = writer.ToText();
+        var header = text.IndexOf('\n', StringComparison.Ordinal) + 1;
+        var note = string.Create(CultureInfo.InvariantCulture, $"# {scene}, found by glazerun solve: {outcome.Result} with {outcome.Donuts} donuts, goal at frame {outcome.Frame}.\n");
+        return text[..header] + note + text[header..];
+    }
+}

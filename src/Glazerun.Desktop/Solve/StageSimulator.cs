@@ -1,0 +1,67 @@
+using Glazerun.Desktop.Launch;
+using Glazerun.Platform;
+using Glazerun.Platform.Ads;
+using Glazerun.Platform.Audio;
+using Glazerun.Platform.Content;
+using Glazerun.Platform.Device;
+using Glazerun.Platform.Hosting;
+using Glazerun.Platform.Persistence;
+
+namespace Glazerun.Desktop.Solve;
+
+/// <summary>
+/// Plays a stage headless from its start with a steering plan, exactly as <c>--headless --scene S --replay F</c>
+/// does (same systems, no ads, the plan fed through the replay driver), on a fresh runtime each time. One simulator
+/// belongs to one thread: its content cache is not shared.
+/// </summary>
+internal sealed class StageSimulator
+{
+    private readonly YamlContent content;
+    private readonly string scene;
+
+    public StageSimulator(string contentRoot, string scene)
+    {
+        content = new YamlContent(contentRoot, [GameSession.GameAssembly]);
+        this.scene = scene;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="plan"/> until the car reaches the goal or crashes, <paramref name="maxFrames"/> frames
+    /// have run, or (when given) the car is released at the end of the countdown.
+    /// </summary>
+    public RunOutcome Run(SteeringPlan plan, long maxFrames, bool untilReleased = false)
+    {
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Content = content,
+            AudioOutput = new SilentAudioOutput(),
+            Save = SaveStore.InMemory(),
+            Ads = new NullAdService(),
+            Device = new RecordingDeviceService(),
+            GameAssemblies = [GameSession.GameAssembly],
+            LogWriter = TextWriter.Null,
+        });
+        RuntimeSystems.Install(runtime);
+        var host = new HeadlessHost(runtime);
+        var driver = new ReplayDriver(plan.ToEvents(), runtime, static _ => { });
+        host.BeforeFrame = driver.Apply;
+        runtime.Boot(scene);
+
+        using var scope = runtime.Enter();
+        var car = GodSceneManager.Instance?.GetCacheCarObject()?.GetComponent<MoveCar>()
+            ?? throw new InvalidOperationException($"scene '{scene}' has no car");
+        var controller = runtime.FindWithTag("GameManager")?.GetComponent<GameScene>()
+            ?? throw new InvalidOperationException($"scene '{scene}' has no stage controller");
+        while (runtime.Time.FrameCount < maxFrames)
+        {
+            host.Step();
+            if (car.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead || (untilReleased && car.NowStatus != MoveCar.CarStatus.None))
+            {
+                break;
+            }
+        }
+
+        var p = car.Transform.Position;
+        return new RunOutcome(car.NowStatus, controller.DonutsCount, controller.ResultText?.Text ?? string.Empty, runtime.Time.FrameCount, p.X, p.Z);
+    }
+}

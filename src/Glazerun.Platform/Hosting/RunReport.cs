@@ -1,0 +1,93 @@
+using System.Text.Json;
+
+namespace Glazerun.Platform.Hosting;
+
+/// <summary>
+/// The final state of a run as one JSON object, for scripts and tests: the scene, frame and game time, the number of
+/// live scene objects (active or not) and of physics bodies, so that a long run can be checked for growth, the path
+/// of the focused button (null for none), then the fields of every active <see cref="IRunReportSource"/> (kept
+/// objects first, then the active scene, in tree order).
+/// </summary>
+public static class RunReport
+{
+    public static string Build(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", runtime.ActiveScene.Name);
+            json.WriteNumber("frame", runtime.Time.FrameCount);
+            json.WriteNumber("time", Math.Round(runtime.Time.Time, 4));
+            json.WriteNumber("objects", CountObjects(runtime.PersistentScene) + CountObjects(runtime.ActiveScene));
+            json.WriteNumber("bodies", runtime.GetSystem<Physics.PhysicsWorld>()?.BodyCount ?? 0);
+            json.WriteString("focus", runtime.GetSystem<UI.UISystem>()?.FocusedButton?.Transform.Path);
+            using (runtime.Enter())
+            {
+                WriteSources(json, runtime.PersistentScene);
+                WriteSources(json, runtime.ActiveScene);
+            }
+
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static int CountObjects(Scene scene)
+    {
+        var count = 0;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            count += CountObjects(scene.GetRoot(i));
+        }
+
+        return count;
+    }
+
+    private static int CountObjects(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+        {
+            return 0;
+        }
+
+        var count = 1;
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
+        {
+            count += CountObjects(sceneObject.Transform.GetChild(i).SceneObject);
+        }
+
+        return count;
+    }
+
+    private static void WriteSources(Utf8JsonWriter json, Scene scene)
+    {
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            WriteSources(json, scene.GetRoot(i));
+        }
+    }
+
+    private static void WriteSources(Utf8JsonWriter json, SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed || !sceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        for (var i = 0; i < sceneObject.ComponentCount; i++)
+        {
+            if (sceneObject.GetComponentAt(i) is IRunReportSource source)
+            {
+                source.WriteReport(json);
+            }
+        }
+
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
+        {
+            WriteSources(json, sceneObject.Transform.GetChild(i).SceneObject);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Glazerun.Platform;
+using Glazerun.Platform.Physics;
+
+/// <summary>The clean-up volume: every pig that enters its trigger is switched off; anything else passes.</summary>
+public sealed class DestroyObject : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag == "Pig")
+        {
+            other.SceneObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Glazerun.Platform;
+using Glazerun.Platform.Animation;
+
+/// <summary>A ghost on the road that starts floating when the driving car comes near.</summary>
+public sealed class NearByGhost : Behaviour
+{
+    public float offset = 4f;
+    public bool Immediately;
+
+    private SceneObject? Player;
+
+    internal bool IsWoken { get; private set; }
+
+    protected override void Start()
+    {
+        Player = ProximityActivation.TakeCar();
+        ProximityActivation.Begin(this, Player, offset, gated: true, Immediately, OnAccessTarget);
+    }
+
+    private void OnAccessTarget()
+    {
+        IsWoken = true;
+        SceneObject.GetComponent<Animator>()?.Play("Floating");
+    }
+}

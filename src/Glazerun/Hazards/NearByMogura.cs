@@ -1,0 +1,32 @@
+using Glazerun;
+using Glazerun.Platform;
+using Glazerun.Platform.Animation;
+
+/// <summary>A mole that pops out of its hole, with the hole sound, when the driving car comes near; a hidden one never does.</summary>
+public sealed class NearByMogura : Behaviour
+{
+    public float offset = 8f;
+    public bool Hidden;
+
+    private SceneObject? Player;
+
+    internal bool IsWoken { get; private set; }
+
+    protected override void Start()
+    {
+        if (Hidden)
+        {
+            return;
+        }
+
+        Player = ProximityActivation.TakeCar();
+        ProximityActivation.Begin(this, Player, offset, gated: true, immediately: false, OnAccessTarget);
+    }
+
+    private void OnAccessTarget()
+    {
+        IsWoken = true;
+        SoundManager.Instance?.PlayHoleSE();
+        SceneObject.GetComponent<Animator>()?.Play("Show");
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Glazerun.Platform;
+using Glazerun.Platform.Animation;
+using Glazerun.Platform.Content;
+using Glazerun.Platform.Physics;
+
+/// <summary>
+/// A pig that sets off when the driving car comes near: head-on toward the car or away from it in hops, or sideways
+/// across the road. A pig that runs away hops faster each time it lands.
+/// </summary>
+public sealed class NearByPig : Behaviour
+{
+    private const float HopUp = 5f;
+    private const float HeadSpeed = 5f;
+    private const float SideSpeed = 4f;
+    private const float BackSpeedStep = 2f;
+
+    public float offset = 4f;
+    public bool Immediately;
+    public Template? shadow;
+    public Direction direction = Direction.Head;
+
+    private SceneObject? Player;
+    private bool isStart;
+    private float backSpeed = 5f;
+    private Rigidbody? rb;
+    private MoveCar? mc;
+    private ConstraintSource? constraintSource;
+    private SceneObject? shadowCopy;
+
+    /// <summary>Which way the pig runs, as seen from the pig, which faces the oncoming car.</summary>
+    public enum Direction
+    {
+        Head = 0,
+        Right = 1,
+        Left = 2,
+        Back = 3,
+    }
+
+    internal bool IsStarted => isStart;
+
+    internal float BackSpeed => backSpeed;
+
+    internal SceneObject? ShadowCopy => shadowCopy;
+
+    protected override void Start()
+    {
+        Player = ProximityActivation.TakeCar();
+        mc = Player?.GetComponent<MoveCar>();
+        rb = SceneObject.GetComponent<Rigidbody>();
+        constraintSource = PigShadow.SourceOf(this);
+        shadowCopy = PigShadow.Create(this, shadow, constraintSource);
+        ProximityActivation.Begin(this, Player, offset, gated: true, Immediately, OnAccessTarget);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!isStart || collision.SceneObject.Tag != "Road" || rb is null)
+        {
+            return;
+        }
+
+        switch (direction)
+        {
+            case Direction.Head:
+                rb.Velocity = new Vector3(0f, HopUp, HeadSpeed);
+                break;
+            case Direction.Back:
+                rb.Velocity = new Vector3(0f, HopUp, -backSpeed);
+                backSpeed += BackSpeedStep;
+                break;
+            default:
+                break;
+        }
+    }
+
+    protected override void OnDestroy() => PigShadow.Release(this, shadowCopy);
+
+    private void OnAccessTarget()
+    {
+        // A pig woken after the crash (a spawner's copy, say) stays where it is for good.
+        if (mc?.NowStatus == MoveCar.CarStatus.Dead)
+        {
+            return;
+        }
+
+        isStart = true;
+        if (rb is null)
+        {
+            return;
+        }
+
+        switch (direction)
+        {
+            case Direction.Head:
+                rb.Velocity = new Vector3(0f, HopUp, HeadSpeed);
+                break;
+            case Direction.Right:
+                rb.Velocity = new Vector3(SideSpeed, 0f, 0f);
+                break;
+            case Direction.Left:
+                rb.Velocity = new Vector3(-SideSpeed, 0f, 0f);
+                break;
+            case Direction.Back:
+                rb.Velocity = new Vector3(0f, HopUp, -backSpeed);
+                break;
+            default:
+                break;
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Glazerun.Desktop.Solve;
+using Glazerun.Platform.Input;
+using Glazerun.Tests.Program;
+
+namespace Glazerun.Tests.Solve;
+
+public sealed class StageSolverTests : IDisposable
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("glazerun-solve-");
+
+    public void Dispose() => data.Delete(recursive: true);
+
+    [Fact]
+    public void TheSolverSteersRoundTheWallAndItsReplayGivesTheSameRun()
+    {
+        var replay = Path.Combine(data.FullName, "short.replay");
+
+        var solve = ProgramRun.Invoke("solve", "--scene", "ShortRoad", "--goal", "success", "--beam", "4", "--out", replay);
+        var played = ProgramRun.Invoke("--headless", "--scene", "ShortRoad", "--replay", replay, "--report", "--data-dir", data.FullName);
+
+        // ShortRoad is not in the catalogue, so it is judged by the first stage's missions: 9 donuts fail them.
+        Assert.Equal(1, solve.ExitCode);
+        Assert.Contains("ShortRoad: FAILED with 9 donuts", solve.Output, StringComparison.Ordinal);
+        Assert.Equal("Goal", played.Report.GetProperty("car").GetProperty("status").GetString());
+        Assert.Equal(9, played.Report.GetProperty("donuts").GetInt32());
+        Assert.Equal("FAILED", played.Report.GetProperty("result").GetString());
+    }
+
+    [Fact]
+    public void WithoutSteeringTheShortRoadEndsAtTheWall()
+    {
+        var run = new StageSimulator(Content, "ShortRoad").Run(SteeringPlan.Empty, 3000);
+
+        Assert.True(run.Dead);
+        Assert.Equal(0, run.Donuts);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 1, 1, 0 }, "3 key-down Left|5 key-up Left")]
+    [InlineData(new[] { -1, -1, 1 }, "1 key-down Right|3 key-up Right|3 key-down Left|4 key-up Left")]
+    [InlineData(new int[0], "")]
+    public void APlanBecomesTheKeyEventsOfItsHolds(int[] steps, string expected)
+    {
+        var plan = SteeringPlan.Empty;
+        foreach (var step in steps)
+        {
+            plan = plan.Then(step, 1, 1);
+        }
+
+        var events = plan.ToEvents().Select(e => $"{e.Frame} {(e.Kind == ReplayEventKind.KeyDown ? "key-down" : "key-up")} {e.Key}");
+
+        Assert.Equal(expected, string.Join('|', events));
+    }
+
+    [Theory]
+    [InlineData("--goal", "maybe", "--goal wants 'success' or 'great'")]
+    [InlineData("--beam", "0", "--beam must be 1 or more")]
+    [InlineData("--scene", "Nowhere", "no scene named 'Nowhere'")]
+    public void BadSolveOptionsGiveOneClearLine(string option, string value, string expected)
+    {
+        string[] args = option == "--scene" ? ["solve", "--scene", value] : ["solve", "--scene", "ShortRoad", option, value];
+
+        var run = ProgramRun.Invoke(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, run.Errors, StringComparison.Ordinal);
+    }
+}

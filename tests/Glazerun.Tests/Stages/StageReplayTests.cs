@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Glazerun.Platform.Content;
+using Glazerun.Tests.Program;
+
+namespace Glazerun.Tests.Stages;
+
+/// <summary>
+/// Every stage of the catalogue played from its solver replay (Replays/GameNNN.replay): the run reaches the goal
+/// with exactly the result and donuts the solver recorded, at least the hard mission, and the progress is saved.
+/// </summary>
+public sealed class StageReplayTests : IDisposable
+{
+    /// <summary>What each stage's replay gave when the solver wrote it.</summary>
+    private static readonly Dictionary<string, (string Result, int Donuts)> Recorded = new()
+    {
+        ["Game000"] = ("GREAT", 46),
+        ["Game001"] = ("GREAT", 50),
+        ["Game002"] = ("GREAT", 48),
+    };
+
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("glazerun-stages-");
+
+    public void Dispose() => data.Delete(recursive: true);
+
+    private static List<SceneInformation> Catalogue() => new YamlContent(Content, [typeof(GodSceneManager).Assembly]).LoadAsset<SceneData>("SceneData").GameSceneList;
+
+    private static string ReplayOf(string stage) => Path.Combine(AppContext.BaseDirectory, "Replays", stage + ".replay");
+
+    [Fact]
+    public void EveryStageInTheCatalogueHasAReplayAndARecordedResult()
+    {
+        var stages = Catalogue().Select(s => s.SceneName.ToString()).ToList();
+
+        Assert.Equal(stages.Order(), Recorded.Keys.Order());
+        Assert.All(stages, stage => Assert.True(File.Exists(ReplayOf(stage)), $"{stage} has no replay"));
+    }
+
+    [Fact]
+    public void EachStageReplayReachesItsRecordedResultAndSavesTheProgress()
+    {
+        var catalogue = Catalogue();
+        var failures = new ConcurrentBag<string>();
+        Parallel.For(0, catalogue.Count, index =>
+        {
+            var stage = catalogue[index].SceneName.ToString();
+            var dataDir = Path.Combine(data.FullName, stage);
+            var run = ProgramRun.Invoke("--headless", "--scene", stage, "--replay", ReplayOf(stage), "--report", "--data-dir", dataDir);
+            if (!Recorded.TryGetValue(stage, out var expected))
+            {
+                failures.Add($"{stage}: nothing recorded");
+                return;
+            }
+
+            var report = run.Report;
+            var result = report.GetProperty("result").GetString();
+            var donuts = report.GetProperty("donuts").GetInt32();
+            if (result != expected.Result || donuts != expected.Donuts)
+            {
+                failures.Add($"{stage}: {result} with {donuts} donuts, recorded {expected.Result} with {expected.Donuts}");
+                return;
+            }
+
+            if (donuts < catalogue[index].HardDonutsMission)
+            {
+                failures.Add($"{stage}: {donuts} donuts is short of the hard mission {catalogue[index].HardDonutsMission}");
+            }
+
+            using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "save.json")));
+            var ints = save.RootElement.GetProperty("ints");
+            if (ints.GetProperty("Stage").GetInt32() != index || ints.GetProperty($"DonutsNum{index}").GetInt32() != donuts)
+            {
+                failures.Add($"{stage}: saved {ints}");
+            }
+        });
+
+        Assert.Empty(failures);
+    }
+}

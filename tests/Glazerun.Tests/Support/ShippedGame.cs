@@ -1,0 +1,63 @@
+using Glazerun.Desktop.Launch;
+using Glazerun.Platform;
+using Glazerun.Platform.Ads;
+using Glazerun.Platform.Audio;
+using Glazerun.Platform.Content;
+using Glazerun.Platform.Device;
+using Glazerun.Platform.Hosting;
+
+namespace Glazerun.Tests.Support;
+
+/// <summary>The real game on a content folder (the shipped copy by default), booted headless in this process.</summary>
+internal sealed class ShippedGame
+{
+    public static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private ShippedGame(GameRuntime runtime, StringWriter log)
+    {
+        Runtime = runtime;
+        Log = log;
+        Host = new HeadlessHost(runtime);
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Everything the run wrote to standard error.</summary>
+    public StringWriter Log { get; }
+
+    /// <summary>The stage scenes of the shipped catalogue, in order.</summary>
+    public static TheoryData<string> Stages()
+    {
+        var catalogue = new YamlContent(ContentRoot, [typeof(GodSceneManager).Assembly]).LoadAsset<SceneData>("SceneData");
+        var stages = new TheoryData<string>();
+        foreach (var entry in catalogue.GameSceneList)
+        {
+            stages.Add(entry.SceneName.ToString());
+        }
+
+        return stages;
+    }
+
+    public static ShippedGame Boot(string scene, string dataDir, string? contentRoot = null)
+    {
+        var log = new StringWriter();
+        var options = new LaunchOptions { Scene = scene, Headless = true, DataDir = dataDir, ContentDir = contentRoot ?? ContentRoot };
+        var runtime = GameSession.Start(options, new SilentAudioOutput(), new RecordingDeviceService(), new NullAdService(), log)
+            ?? throw new InvalidOperationException($"the game did not start: {log}");
+        return new ShippedGame(runtime, log);
+    }
+
+    public MoveCar? Car
+    {
+        get
+        {
+            using var scope = Runtime.Enter();
+            return GodSceneManager.Instance?.GetCacheCarObject()?.GetComponent<MoveCar>();
+        }
+    }
+
+    /// <summary>True when the object at <paramref name="path"/> of the active scene is shown.</summary>
+    public bool IsShown(string path) => Runtime.ActiveScene.Find(path) is { ActiveInHierarchy: true };
+}
