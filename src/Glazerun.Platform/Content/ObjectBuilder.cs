@@ -16,6 +16,7 @@ internal sealed class ObjectBuilder
     private readonly List<SceneObject> topLevel = new();
     private readonly List<(ISceneValueCheck Component, string File, int Line)> valueChecks = new();
     private readonly Dictionary<(object, string), (string File, int Line)> valueLines = new();
+    private readonly StackedBodiesCheck? stackCheck;
     private int built;
     private bool overBudget;
 
@@ -31,6 +32,7 @@ internal sealed class ObjectBuilder
         this.runtime = runtime;
         this.report = report;
         values = new ValueConverter(content.Members, content.Components, report, content.FindTemplate, runtime.Audio.LoadClip, content.NamedAssets);
+        stackCheck = report.IsCollecting ? new StackedBodiesCheck() : null;
     }
 
     public void BuildScene(SceneDefinition scene, Scene target)
@@ -53,6 +55,7 @@ internal sealed class ObjectBuilder
         BuildList(scene.Objects, null, scope);
         ResolvePending();
         CheckValues();
+        stackCheck?.Run(target, report);
     }
 
     /// <summary>Builds an instance at the top of the active scene; nothing of it stays there if building fails.</summary>
@@ -123,6 +126,7 @@ internal sealed class ObjectBuilder
         }
 
         Apply(entry, sceneObject, scope, defaultName);
+        stackCheck?.Note(sceneObject, entry.File, entry.Line);
         return sceneObject;
     }
 

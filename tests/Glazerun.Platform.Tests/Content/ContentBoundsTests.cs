@@ -65,6 +65,33 @@ public sealed class ContentBoundsTests
         Assert.True(error.Message.Length < 500, "the message stays one sensible line");
     }
 
+    [Theory]
+    [InlineData(33, "0, 0, 0", "33 bodies overlap near (0, 0, 0), the first")]
+    [InlineData(10000, "0.001, 0, 0", "1000 bodies overlap near (0, 0, 0) (and 9 more crowded spots)")]
+    [InlineData(32, "0, 0, 0", null)]
+    [InlineData(1000, "0, 0, 1", null)]   // a long row, one a metre: nothing stacked
+    public void ManyBodiesAtOneSpotAreAWarning_NotAnError(int count, string step, string? warning)
+    {
+        using var folder = Fixtures.Game().Write(
+            "scenes/Bad.yaml",
+            $"objects:\n  - name: Ok\n  - name: Wall\n    position: [0, 0, 0]\n    components: [BoxCollider]\n    repeat: {{ count: {count}, step: [{step}] }}\n");
+        var checker = new ContentChecker();
+
+        var errors = checker.CheckAll(folder.Open(), new Dictionary<string, Type>());
+
+        Assert.DoesNotContain(errors, e => e.File == "scenes/Bad.yaml");
+        if (warning is not null)
+        {
+            var warned = Assert.Single(checker.Warnings);
+            Assert.Equal(("scenes/Bad.yaml", 3), (warned.File, warned.Line));
+            Assert.StartsWith(warning, warned.Problem, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(checker.Warnings);
+        }
+    }
+
     [Fact]
     public void NestingUpToTheLimitIsRead()
     {
