@@ -27,7 +27,7 @@ internal static class SolveCommand
         SolveResult result;
         try
         {
-            result = solver.Solve();
+            result = solver.Solve(options.Progress ? line => error.WriteLine($"{options.Scene}: {line}") : null);
         }
         catch (InvalidOperationException ex)
         {
@@ -37,7 +37,7 @@ internal static class SolveCommand
 
         if (result.Outcome is not { } best || result.Plan is null)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: no run reached the goal ({result.Runs} runs, search {result.SearchTime.TotalSeconds:0.0} s)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: no run reached the goal; the last ones alive crashed by frame {result.LastFrame} ({result.Runs} runs, search {result.SearchTime.TotalSeconds:0.0} s)"));
             return 1;
         }
 
