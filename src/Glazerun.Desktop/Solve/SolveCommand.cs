@@ -45,6 +45,7 @@ internal static class SolveCommand
             CultureInfo.InvariantCulture,
             $"{options.Scene}: {best.Result} with {best.Donuts} donuts, goal at frame {best.Frame} ({best.Frame / 60.0:0.0} s of game); search {result.SearchTime.TotalSeconds:0.0} s, {result.Runs} runs on {options.Settings.Threads} threads"));
 
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: {new StageSimulator(root, options.Scene).CountDonuts()} donuts placed"));
         if (options.Survey > 0)
         {
             var survey = new RandomDriveSurvey(root, options.Scene, options.Settings).Run(options.Survey);
