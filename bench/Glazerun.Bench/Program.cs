@@ -1,31 +1,37 @@
 using BenchmarkDotNet.Running;
+using Glazerun.Bench.Figures;
 
 namespace Glazerun.Bench;
 
 internal static class Program
 {
+    // The figures of the speed table, each one command (game, baseline, ratio of paired rounds):
+    //   startup [--sound]   first title frame against a bare Raylib-cs window (needs a display)
+    //   play-command        the README's play command to the first frame against the built program (needs a display)
+    //   stage-frame         a headless Game002 frame against Jitter2's bare World.Step on the same bodies
+    //   stage-switch        result → Next and retry: request to the new stage's first frame, headless
+    //   pickup-alloc        bytes allocated on a donut pickup against a frame without one
+    //   unload              unloading a scene of 20 000 objects against twice 10 000
     // dotnet run -c Release --project bench/Glazerun.Bench -- --filter '*FrameBench*'
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw --frames 300   (needs a display)
-    // bench/startup.sh                                                              (start-up time against a bare window)
     // dotnet run -c Release --project bench/Glazerun.Bench -- stages                (each stage's replay against real time, one thread)
     private static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "draw")
+        var rest = new BenchArgs(args.Length > 0 ? args[1..] : []);
+        switch (args.Length > 0 ? args[0] : string.Empty)
         {
-            return DrawBench.Run(args[1..]);
+            case "draw": return DrawBench.Run(args[1..]);
+            case "bare-window": return BareWindow.Run();
+            case "startup": return StartupFigure.Run(rest);
+            case "play-command": return PlayCommandFigure.Run(args[1..], rest);
+            case "stage-frame": return StageFrameFigure.Run(rest);
+            case "stage-switch": return StageSwitchFigure.Run(rest);
+            case "pickup-alloc": return PickupAllocationFigure.Run(rest);
+            case "unload": return UnloadFigure.Run(rest);
+            case "stages": return StageSpeedBench.Run(args[1..]);
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
         }
-
-        if (args.Length > 0 && args[0] == "stages")
-        {
-            return StageSpeedBench.Run(args[1..]);
-        }
-
-        if (args.Length > 0 && args[0] == "bare-window")
-        {
-            return BareWindow.Run();
-        }
-
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-        return 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glazerun.Desktop.Hosting;
+using Glazerun.Desktop.Rendering;
 using Glazerun.Platform.Ads;
 using Raylib_cs;
 
@@ -36,7 +37,7 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
         }
     }
 
-    public void Draw()
+    public void Draw(GameFont font)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -47,12 +48,12 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
         var radius = card.Height * 0.2f;
         Raylib.DrawRing(centre, radius * 0.45f, radius, 0, 360, 48, new Raylib_cs.Color(214, 150, 84, 255));
         Raylib.DrawRing(centre, radius * 0.5f, radius * 0.9f, 200, 340, 32, new Raylib_cs.Color(255, 105, 170, 255));
-        Centred("Glazerun", card.Y + (card.Height * 0.08f), (int)(card.Height * 0.11f), new Raylib_cs.Color(120, 40, 90, 255));
-        Centred("Thanks for playing! Tell a friend about the donuts.", card.Y + (card.Height * 0.72f), (int)(card.Height * 0.055f), new Raylib_cs.Color(90, 50, 80, 255));
-        Centred("Enter or click the X to go on", card.Y + (card.Height * 0.84f), (int)(card.Height * 0.045f), new Raylib_cs.Color(120, 90, 110, 255));
+        Centred(font, "Glazerun", card.Y + (card.Height * 0.08f), (int)(card.Height * 0.11f), new Raylib_cs.Color(120, 40, 90, 255));
+        Centred(font, "Thanks for playing! Tell a friend about the donuts.", card.Y + (card.Height * 0.72f), (int)(card.Height * 0.055f), new Raylib_cs.Color(90, 50, 80, 255));
+        Centred(font, "Enter or click the X to go on", card.Y + (card.Height * 0.84f), (int)(card.Height * 0.045f), new Raylib_cs.Color(120, 90, 110, 255));
         var close = CloseButton();
         Raylib.DrawCircle((int)(close.X + (close.Width / 2)), (int)(close.Y + (close.Height / 2)), close.Width / 2, new Raylib_cs.Color(120, 40, 90, 255));
-        Centred("X", close.Y + (close.Height * 0.18f), (int)(close.Height * 0.6f), Raylib_cs.Color.White, close.X + (close.Width / 2));
+        Centred(font, "X", close.Y + (close.Height * 0.18f), (int)(close.Height * 0.6f), Raylib_cs.Color.White, close.X + (close.Width / 2));
     }
 
     private static Rectangle CloseButton()
@@ -63,11 +64,13 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
         return new Rectangle((w * 0.8f) - (size * 1.3f), (h * 0.18f) + (size * 0.3f), size, size);
     }
 
-    private static void Centred(string text, float y, int size, Raylib_cs.Color color, float? x = null)
+    // In the game's own font, as every other screen; Raylib's built-in one keeps its wider letter spacing.
+    private static void Centred(GameFont font, string text, float y, int size, Raylib_cs.Color color, float? x = null)
     {
-        var width = Raylib.MeasureText(text, size);
+        var spacing = font.IsBuiltIn ? size / 10f : 0f;
+        var width = font.MeasureLine(text, size, spacing);
         var cx = x ?? (Raylib.GetScreenWidth() / 2f);
-        Raylib.DrawText(text, (int)(cx - (width / 2f)), (int)y, size, color);
+        font.DrawLine(text, new Vector2(MathF.Round(cx - (width / 2f)), MathF.Round(y)), size, spacing, color);
     }
 
     private sealed class HouseAd(HouseAdService service) : IInterstitialAd

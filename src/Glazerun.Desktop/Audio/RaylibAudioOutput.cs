@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Glazerun.Platform.Audio;
 using Glazerun.Platform.Audio.Synthesis;
 using Raylib_cs;
@@ -6,9 +7,11 @@ namespace Glazerun.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's audio sources through Raylib's mixer. Each clip's score is synthesised once, on first use
-/// (or ahead of time through <see cref="Prepare(IReadOnlyList{AudioClip})"/>), and every (source, clip) pair gets its own alias of the
-/// sound, so a source that starts a new clip cuts off only its own. Looping sources are restarted by
-/// <see cref="Update"/> when their sound ends. Without a sound device everything is a quiet no-op.
+/// or ahead of time off the window thread (<see cref="PrepareAhead"/>), and every (source, clip) pair gets its own alias
+/// of the sound, so a source that starts a new clip cuts off only its own. A source asked to play a clip that is
+/// still being synthesised starts it as soon as it is ready. Looping sources are restarted by <see cref="Update"/>
+/// when their sound ends. Raylib's mixer is only touched on the thread that calls <see cref="Play"/> and
+/// <see cref="Update"/>. Without a sound device everything is a quiet no-op.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -16,13 +19,17 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, Sound?> sounds = new();
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> gone = new();
+    private readonly HashSet<AudioClip> rendering = new();
+    private readonly ConcurrentQueue<(AudioClip Clip, byte[] Wav)> rendered = new();
     private bool disposed;
 
     /// <summary>Opens the default sound device; says once on <paramref name="log"/> when there is none.</summary>
     public RaylibAudioOutput(TextWriter log)
     {
         this.log = log;
-        // Raylib reports every step of its set-up, and a missing device twice; the line below says it once.
+        // Raylib reports every step of its set-up, a missing device twice, and ALSA a screenful of its own; the
+        // line below says it once.
+        AlsaErrorSilencer.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -40,37 +47,46 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Prepare(AudioClip clip) => _ = SoundFor(clip);
 
     /// <summary>
-    /// Synthesises every clip not yet loaded, the scores side by side on worker threads, and loads them into the
-    /// mixer on the calling thread: what a start-up does so that no first play waits for its sound.
+    /// Gets every clip not yet loaded ready before the frames begin: clips of at most
+    /// <paramref name="shortClipSeconds"/> (the effects) are synthesised side by side and loaded into the mixer
+    /// before this returns; the longer ones (the music) are synthesised on worker threads meanwhile and after, and
+    /// <see cref="Update"/> loads each as it is done. Call it once, from any thread, while no other thread plays.
     /// </summary>
-    public void Prepare(IReadOnlyList<AudioClip> clips)
+    public Task PrepareAhead(IReadOnlyList<AudioClip> clips, double shortClipSeconds = 4)
     {
+        ArgumentNullException.ThrowIfNull(clips);
         if (IsSilent || disposed)
         {
-            return;
+            return Task.CompletedTask;
         }
 
-        var pending = new List<(AudioClip Clip, Score Score)>();
-        var seen = new HashSet<AudioClip>();
-        foreach (var clip in clips)
+        var now = new List<(AudioClip Clip, Score Score)>();
+        var later = new List<(AudioClip Clip, Score Score)>();
+        lock (rendering)
         {
-            if (!sounds.ContainsKey(clip) && clip.Payload is Score score && seen.Add(clip))
+            foreach (var clip in clips)
             {
-                pending.Add((clip, score));
+                if (!sounds.ContainsKey(clip) && clip.Payload is Score score && rendering.Add(clip))
+                {
+                    (score.DurationSeconds <= shortClipSeconds ? now : later).Add((clip, score));
+                }
             }
         }
 
-        var rendered = new float[pending.Count][];
-        Parallel.For(0, pending.Count, i => rendered[i] = Synthesizer.Render(pending[i].Score));
-        for (var i = 0; i < pending.Count; i++)
+        var background = Task.Run(() => Parallel.For(0, later.Count, i =>
+            rendered.Enqueue((later[i].Clip, WavEncoder.Encode16(Synthesizer.Render(later[i].Score), Synthesizer.DefaultSampleRate)))));
+        var wavs = new byte[now.Count][];
+        Parallel.For(0, now.Count, i => wavs[i] = WavEncoder.Encode16(Synthesizer.Render(now[i].Score), Synthesizer.DefaultSampleRate));
+        for (var i = 0; i < now.Count; i++)
         {
-            sounds[pending[i].Clip] = Load(pending[i].Clip, rendered[i]);
+            sounds[now[i].Clip] = Load(now[i].Clip, wavs[i]);
+            lock (rendering)
+            {
+                rendering.Remove(now[i].Clip);
+            }
         }
 
-        foreach (var clip in clips)
-        {
-            _ = SoundFor(clip);
-        }
+        return background;
     }
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
@@ -89,6 +105,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         voice.StopCurrent();
         if (!voice.Aliases.TryGetValue(clip, out var alias))
         {
+            if (IsRendering(clip))
+            {
+                voice.Waiting = new WaitingPlay(clip, loop, volume);
+                return;
+            }
+
             if (SoundFor(clip) is not { } sound)
             {
                 return;
@@ -114,9 +136,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (!IsSilent && !disposed && voices.TryGetValue(source, out var voice) && voice.Current is { } current)
+        if (!IsSilent && !disposed && voices.TryGetValue(source, out var voice))
         {
-            Raylib.SetSoundVolume(current, volume);
+            if (voice.Current is { } current)
+            {
+                Raylib.SetSoundVolume(current, volume);
+            }
+            else if (voice.Waiting is { } waiting)
+            {
+                voice.Waiting = waiting with { Volume = volume };
+            }
         }
     }
 
@@ -128,7 +157,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Once per frame: restarts looping sounds that ended and lets go of destroyed sources' sounds.</summary>
+    /// <summary>
+    /// Once per frame: loads clips synthesised ahead into the mixer (starting the sources that wait for them),
+    /// restarts looping sounds that ended and lets go of destroyed sources' sounds.
+    /// </summary>
     public void Update()
     {
         if (IsSilent || disposed)
@@ -136,11 +168,28 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
+        var arrived = false;
+        while (rendered.TryDequeue(out var done))
+        {
+            sounds[done.Clip] = Load(done.Clip, done.Wav);
+            lock (rendering)
+            {
+                rendering.Remove(done.Clip);
+            }
+
+            arrived = true;
+        }
+
         foreach (var (source, voice) in voices)
         {
             if (source.IsDestroyed)
             {
                 gone.Add(source);
+            }
+            else if (arrived && voice.Waiting is { } waiting && !IsRendering(waiting.Clip))
+            {
+                voice.Waiting = null;
+                Play(source, waiting.Clip, waiting.Loop, waiting.Volume);
             }
             else if (voice.Loop && voice.Current is { } current && !Raylib.IsSoundPlaying(current))
             {
@@ -201,10 +250,15 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return cached;
         }
 
+        if (IsRendering(clip))
+        {
+            return null;
+        }
+
         Sound? sound = null;
         if (clip.Payload is Score score)
         {
-            sound = Load(clip, Synthesizer.Render(score));
+            sound = Load(clip, WavEncoder.Encode16(Synthesizer.Render(score), Synthesizer.DefaultSampleRate));
         }
         else
         {
@@ -215,9 +269,17 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return sound;
     }
 
-    private Sound? Load(AudioClip clip, float[] samples)
+    private bool IsRendering(AudioClip clip)
     {
-        var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoder.Encode16(samples, Synthesizer.DefaultSampleRate));
+        lock (rendering)
+        {
+            return rendering.Contains(clip);
+        }
+    }
+
+    private Sound? Load(AudioClip clip, byte[] wav)
+    {
+        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
         if (!Raylib.IsWaveValid(wave))
         {
             log.WriteLine($"glazerun: sound '{clip.Name}' could not be loaded into the mixer; it stays silent");
@@ -237,6 +299,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         public bool Loop { get; set; }
 
+        /// <summary>A play asked for while its clip was still being synthesised.</summary>
+        public WaitingPlay? Waiting { get; set; }
+
         public void StopCurrent()
         {
             if (Current is { } current)
@@ -246,6 +311,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
             Current = null;
             Loop = false;
+            Waiting = null;
         }
 
         public void Unload()
@@ -259,4 +325,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             Aliases.Clear();
         }
     }
+
+    private readonly record struct WaitingPlay(AudioClip Clip, bool Loop, float Volume);
 }

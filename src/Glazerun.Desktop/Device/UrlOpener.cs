@@ -4,8 +4,9 @@ namespace Glazerun.Desktop.Device;
 
 /// <summary>
 /// Opens web addresses in the user's browser through the platform's opener (xdg-open, open or explorer).
-/// Only absolute http and https addresses are opened; anything else, and an opener that cannot be started,
-/// is reported as one line to the error sink and the game goes on.
+/// Only absolute http and https addresses are opened, handed on exactly as given (the caller built the escapes it
+/// wants, and re-escaping would change them); anything else, an address with a space or control character in it,
+/// and an opener that cannot be started, is reported as one line to the error sink and the game goes on.
 /// </summary>
 public sealed class UrlOpener
 {
@@ -27,9 +28,9 @@ public sealed class UrlOpener
 
     /// <summary>Opens <paramref name="url"/> if it is an absolute http or https address.</summary>
     /// <returns>Whether the opener was started.</returns>
-    public bool OpenUrl(string? url)
+    public bool OpenUrl([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        if (url is null || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || uri.Host.Length == 0)
         {
@@ -37,8 +38,13 @@ public sealed class UrlOpener
             return false;
         }
 
-        // The escaped form: what reaches the opener has no spaces or control characters left in it.
-        var address = uri.AbsoluteUri;
+        if (HasSpaceOrControl(url))
+        {
+            errorSink($"could not open '{url}': a web address cannot hold spaces or control characters");
+            return false;
+        }
+
+        var address = url;
         if (!launcher.TryLaunch(opener, [address], out var failure))
         {
             errorSink($"could not open {address}: {failure}");
@@ -46,6 +52,19 @@ public sealed class UrlOpener
         }
 
         return true;
+    }
+
+    private static bool HasSpaceOrControl(string url)
+    {
+        foreach (var c in url)
+        {
+            if (char.IsWhiteSpace(c) || char.IsControl(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // explorer rather than "cmd /c start": cmd would read & and ^ in a query string as its own syntax.

@@ -21,11 +21,22 @@ public static class DesktopHost
 
     /// <summary>
     /// Opens the window and runs <paramref name="runtime"/> in it. Returns 0 when the window closed or the frame
-    /// limit was reached, 2 (after one line on the log) when there is no display to open a window on, and 1 when
-    /// the graphics driver cannot open the window or run the game's shaders, or the screenshot could not be written.
+    /// limit was reached; 2 (after one line on the log) when there is no display, or the window or its GL context
+    /// could not be made after a few short retries; 1 when the game's shaders cannot run or the screenshot could
+    /// not be written.
     /// </summary>
-    public static int Run(GameRuntime runtime, DesktopHostOptions options)
+    public static int Run(GameRuntime runtime, DesktopHostOptions options) => Run(Task.FromResult<GameRuntime?>(runtime), options);
+
+    /// <summary>
+    /// As the other overload, for a runtime that is still being built (its content loaded and its first scene
+    /// created on another thread while the window opens). The window's set-up stays on the calling thread; the
+    /// runtime is taken over once both are ready, and runs on the calling thread from then on. A null runtime
+    /// (the game could not start and said why) closes the window again with 2.
+    /// </summary>
+    public static int Run(Task<GameRuntime?> starting, DesktopHostOptions options)
     {
+        ArgumentNullException.ThrowIfNull(starting);
+        ArgumentNullException.ThrowIfNull(options);
         var log = options.Log ?? Console.Error;
         // Raylib kills the process when it finds no display, so ask first.
         if (!DisplayCheck.CanReachDisplay(out var reason))
@@ -34,13 +45,12 @@ public static class DesktopHost
             return 2;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!Raylib.IsWindowReady())
+        var opening = new WindowOpening(() => TryOpenWindow(options), Thread.Sleep);
+        if (!opening.Open())
         {
-            log.WriteLine("glazerun: the window could not be opened (the game needs OpenGL 3.3)");
-            return 1;
+            log.WriteLine($"glazerun: the window could not be opened after {WindowOpening.Attempts} tries (the game needs an X display and OpenGL 3.3)");
+            return 2;
         }
 
         try
@@ -51,6 +61,11 @@ public static class DesktopHost
             if (options.Fullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (starting.GetAwaiter().GetResult() is not { } runtime)
+            {
+                return 2;
             }
 
             Renderer renderer;
@@ -77,11 +92,26 @@ public static class DesktopHost
         }
     }
 
+    // One try. Raylib crashes when its window cannot be made, so the display and the GL context are checked first;
+    // its own warnings are kept quiet, the caller says it once.
+    private static bool TryOpenWindow(DesktopHostOptions options)
+    {
+        if (!DisplayCheck.CanReachDisplay(out _) || !GlContextCheck.CanCreateContext())
+        {
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.IsWindowReady();
+    }
+
     /// <summary>Runs until the window closes or the frame limit; false when the screenshot asked for could not be written.</summary>
     private static bool Loop(GameRuntime runtime, DesktopHostOptions options, Renderer renderer, TextWriter log)
     {
         var hardware = new HardwareInput();
-        var pause = new BlurPause(runtime.Time, options.PauseOnBlur, Raylib.IsWindowFocused());
+        var focus = new FocusWatch(options.PauseOnBlur, Raylib.IsWindowFocused());
         var fallbackScaler = new CanvasScaler();
         var audio = options.Audio ?? runtime.Audio.Output as RaylibAudioOutput;
         long drawn = 0;
@@ -98,7 +128,7 @@ public static class DesktopHost
                 {
                     // The last frame is gone with the buffer swap: draw the final state once more to capture it.
                     Raylib.BeginDrawing();
-                    renderer.Draw(pause.IsPaused);
+                    renderer.Draw();
                     captured = ScreenCapture.Save(options.ScreenshotPath, log);
                     Raylib.EndDrawing();
                 }
@@ -122,7 +152,7 @@ public static class DesktopHost
                 hardware.Read(input, scaler);
             }
 
-            pause.Update(Raylib.IsWindowFocused(), hardware.AnyPress);
+            focus.Update(Raylib.IsWindowFocused(), input);
             var frame = runtime.Time.FrameCount + 1;
             options.BeforeFrame?.Invoke(frame);
             options.RecordInput?.Invoke(frame, input);
@@ -139,10 +169,10 @@ public static class DesktopHost
 
             var last = options.FrameLimit > 0 && drawn + 1 >= options.FrameLimit;
             Raylib.BeginDrawing();
-            renderer.Draw(pause.IsPaused);
+            renderer.Draw();
             if (overlay is { IsActive: true })
             {
-                overlay.Draw();
+                overlay.Draw(renderer.Font);
             }
 
             var saved = !last || options.ScreenshotPath is null || ScreenCapture.Save(options.ScreenshotPath, log);

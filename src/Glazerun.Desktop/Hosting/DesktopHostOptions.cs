@@ -1,10 +1,11 @@
 using Glazerun.Desktop.Audio;
 using Glazerun.Desktop.Device;
+using Glazerun.Desktop.Rendering;
 using Glazerun.Platform.Input;
 
 namespace Glazerun.Desktop.Hosting;
 
-/// <summary>How <see cref="DesktopHost.Run"/> opens its window and what it does around each frame.</summary>
+/// <summary>How <see cref="DesktopHost"/> opens its window and what it does around each frame.</summary>
 public sealed class DesktopHostOptions
 {
     public int Width { get; init; } = 1280;
@@ -14,7 +15,7 @@ public sealed class DesktopHostOptions
     /// <summary>Starts in borderless full screen (F11 or Alt+Enter switch back).</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Pauses game time while the window has lost the focus.</summary>
+    /// <summary>Tells the game when the window loses the focus (a stage then pauses); off for recorded and replayed runs.</summary>
     public bool PauseOnBlur { get; init; } = true;
 
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
@@ -35,8 +36,8 @@ public sealed class DesktopHostOptions
     /// <summary>The audio output to update once per frame; by default the runtime's own, when it is Raylib's.</summary>
     public RaylibAudioOutput? Audio { get; init; }
 
-    /// <summary>A font search already under way (it runs while the window opens); null searches when drawing starts.</summary>
-    public Task<string?>? FontSearch { get; init; }
+    /// <summary>A font search and rasterisation already under way (it runs while the window opens); null does both when drawing starts.</summary>
+    public Task<FoundFont>? FontSearch { get; init; }
 
     /// <summary>Whether the keyboard, mouse and gamepad reach the game; off while a replay plays the input.</summary>
     public bool ReadHardwareInput { get; init; } = true;

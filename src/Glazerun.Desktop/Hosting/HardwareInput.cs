@@ -60,13 +60,9 @@ internal sealed class HardwareInput
     /// </summary>
     public void SwallowUntilReleased() => swallowClose = true;
 
-    /// <summary>Whether any key, mouse button, touch or gamepad button went down in the last read.</summary>
-    public bool AnyPress { get; private set; }
-
     /// <summary>Reports this frame's hardware state to <paramref name="input"/>, the pointer mapped through <paramref name="scaler"/>.</summary>
     public void Read(InputState input, CanvasScaler scaler)
     {
-        AnyPress = Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
         HandleWindowKeys();
         if (swallowClose && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.Escape)
             && !Raylib.IsMouseButtonDown(MouseButton.Left) && !(Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)))
@@ -125,7 +121,6 @@ internal sealed class HardwareInput
         {
             var (from, to) = buttons[i];
             var down = available && Raylib.IsGamepadButtonDown(0, from);
-            AnyPress |= available && Raylib.IsGamepadButtonPressed(0, from);
             input.SetKey(to, down);
         }
 

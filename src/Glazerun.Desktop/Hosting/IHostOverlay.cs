@@ -8,6 +8,6 @@ internal interface IHostOverlay
     /// <summary>Reads the mouse and keys for this frame; the game gets no input meanwhile.</summary>
     void Update();
 
-    /// <summary>Draws over the game, inside the frame's drawing.</summary>
-    void Draw();
+    /// <summary>Draws over the game, inside the frame's drawing, with the game's text font.</summary>
+    void Draw(Rendering.GameFont font);
 }

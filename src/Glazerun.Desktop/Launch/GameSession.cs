@@ -29,6 +29,7 @@ internal static class GameSession
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Content = new YamlContent(contentRoot, [GameAssembly]),
+            LogWriter = error,
             AudioOutput = audio,
             Save = save,
             Ads = ads,
@@ -65,10 +66,12 @@ internal static class GameSession
 
     private static string ApplicationVersion()
     {
-        var info = typeof(GameSession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        // The one version is the program's <Version> in its project file; the build writes it into these attributes.
+        var assembly = typeof(GameSession).Assembly;
+        var info = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (info is null)
         {
-            return "1.0.0";
+            return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
         }
 
         var plus = info.IndexOf('+', StringComparison.Ordinal);

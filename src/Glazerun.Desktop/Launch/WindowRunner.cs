@@ -3,6 +3,7 @@ using Glazerun.Desktop.Audio;
 using Glazerun.Desktop.Device;
 using Glazerun.Desktop.Display;
 using Glazerun.Desktop.Hosting;
+using Glazerun.Desktop.Rendering;
 using Glazerun.Desktop.Text;
 using Glazerun.Platform.Ads;
 using Glazerun.Platform.Hosting;
@@ -22,45 +23,68 @@ internal static class WindowRunner
             return 2;
         }
 
-        // fc-match runs as child processes; let it work while the content loads and the window opens.
-        var fontSearch = Task.Run(static () => new SystemFontFinder().Find());
-        using var audio = new RaylibAudioOutput(error);
+        // Lines come from the set-up thread and this one.
+        error = TextWriter.Synchronized(error);
+
+        // The window opens on this thread while the sound device, the content and the first scene are set up on
+        // another, and fc-match and the font's rasterising run on a third; the frames then run here.
+        var fontSearch = Task.Run(static () => FoundFont.Search(new SystemFontFinder()));
         var device = new DesktopDeviceService(new UrlOpener(new ProcessLauncher(), line => error.WriteLine($"glazerun: {line}")));
         // A recorded or replayed run must not depend on how fast an ad loads, so it gets none, as headless runs do.
         var deterministic = options.Record is not null || replay is not null;
         var ads = new HouseAdService(failEveryLoad: options.Ads == AdsMode.Off);
-        var runtime = GameSession.Start(options, audio, device, deterministic && options.Ads != AdsMode.Off ? new NullAdService() : ads, error);
-        if (runtime is null)
+        RaylibAudioOutput? audio = null;
+        ReplayDriver? driver = null;
+        var starting = Task.Run(() =>
+        {
+            audio = new RaylibAudioOutput(error);
+            var runtime = GameSession.Start(options, audio, device, deterministic && options.Ads != AdsMode.Off ? new NullAdService() : ads, error);
+            if (runtime is not null)
+            {
+                RenderSoundsAhead(runtime, audio);
+                if (replay is not null)
+                {
+                    driver = new ReplayDriver(replay, runtime, line => error.WriteLine($"glazerun: {line}"));
+                }
+            }
+
+            return runtime;
+        });
+
+        var recorder = options.Record is null ? null : new InputRecorder();
+        int exit;
+        try
+        {
+            exit = DesktopHost.Run(starting, new DesktopHostOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                // A pause the replay does not hold would silently spoil a recorded or replayed run.
+                PauseOnBlur = options.PauseOnBlur && !deterministic,
+                FrameLimit = options.Frames,
+                ScreenshotPath = options.Screenshot,
+                BeforeFrame = replay is null ? null : frame => driver?.Apply(frame),
+                RecordInput = recorder is null ? null : recorder.Capture,
+                FixedFrameDelta = deterministic ? HeadlessRunner.FrameDelta : null,
+                ReadHardwareInput = replay is null,
+                Overlay = ads,
+                FontSearch = fontSearch,
+                Device = device,
+                Log = error,
+            });
+        }
+        finally
+        {
+            // The set-up may still run when the window could not open; the sound device closes after it.
+            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+            audio?.Dispose();
+        }
+
+        if (starting.Result is not { } runtime)
         {
             return 2;
         }
-
-        PrepareSounds(runtime, audio);
-        ReplayDriver? driver = null;
-        if (replay is not null)
-        {
-            driver = new ReplayDriver(replay, runtime, line => error.WriteLine($"glazerun: {line}"));
-        }
-
-        var recorder = options.Record is null ? null : new InputRecorder();
-        var exit = DesktopHost.Run(runtime, new DesktopHostOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            PauseOnBlur = options.PauseOnBlur,
-            FrameLimit = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            BeforeFrame = driver is null ? null : driver.Apply,
-            RecordInput = recorder is null ? null : recorder.Capture,
-            FixedFrameDelta = deterministic ? HeadlessRunner.FrameDelta : null,
-            ReadHardwareInput = driver is null,
-            Overlay = ads,
-            FontSearch = fontSearch,
-            Device = device,
-            Audio = audio,
-            Log = error,
-        });
 
         var recorded = recorder?.Save(options.Record!, error) ?? true;
         if (options.Report)
@@ -71,8 +95,9 @@ internal static class WindowRunner
         return exit == 0 && !recorded ? 1 : exit;
     }
 
-    // Rendered once before the first frame, so the music's first play never stalls the game.
-    private static void PrepareSounds(Glazerun.Platform.GameRuntime runtime, RaylibAudioOutput audio)
+    // The effects are ready before the first frame; the music is synthesised while the first frames draw and
+    // starts as soon as it is ready.
+    private static void RenderSoundsAhead(Glazerun.Platform.GameRuntime runtime, RaylibAudioOutput audio)
     {
         if (runtime.Content is not Glazerun.Platform.Content.YamlContent content)
         {
@@ -82,12 +107,19 @@ internal static class WindowRunner
         var clips = new List<Glazerun.Platform.Audio.AudioClip>();
         foreach (var name in content.ClipNames)
         {
-            if (runtime.Audio.LoadClip(name) is { } clip)
+            try
             {
-                clips.Add(clip);
+                if (runtime.Audio.LoadClip(name) is { } clip)
+                {
+                    clips.Add(clip);
+                }
+            }
+            catch (Glazerun.Platform.Content.ContentException)
+            {
+                // A broken score stays silent; the sound manager has said so.
             }
         }
 
-        audio.Prepare(clips);
+        _ = audio.PrepareAhead(clips);
     }
 }

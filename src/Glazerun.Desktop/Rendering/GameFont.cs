@@ -74,31 +74,29 @@ internal sealed class GameFont : IDisposable
     /// Loads <paramref name="path"/> (null when no system font was found), falling back to Raylib's font, and
     /// writes one line to <paramref name="log"/> naming the font in use.
     /// </summary>
-    public static GameFont Load(string? path, TextWriter log)
-    {
-        if (path is not null)
-        {
-            var wanted = Codepoints();
-            var font = Raylib.LoadFontEx(path, AtlasSize, wanted, wanted.Length);
-            // Raylib hands back its own font, rather than failing, for a file it cannot read.
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
-                var loaded = new GameFont(font, owned: true, Path.GetFileName(path));
-                log.WriteLine($"glazerun: text font: {loaded.Description}");
-                return loaded;
-            }
+    public static GameFont Load(string? path, TextWriter log) => Load(path is null ? null : BuildAtlas(path), path, log);
 
-            log.WriteLine($"glazerun: text font: Raylib's built-in font ('{path}' could not be loaded)");
-            return new GameFont(Raylib.GetFontDefault(), owned: false, "Raylib's built-in font");
+    /// <summary>
+    /// Makes the font from an atlas built ahead (<see cref="BuildAtlas"/>), on the window's thread; without one,
+    /// Raylib's font, with one line to <paramref name="log"/> naming the font in use.
+    /// </summary>
+    public static GameFont Load(FontAtlas? atlas, string? path, TextWriter log)
+    {
+        if (atlas is not null)
+        {
+            var loaded = new GameFont(atlas.Upload(AtlasSize), owned: true, atlas.FileName);
+            log.WriteLine($"glazerun: text font: {loaded.Description}");
+            return loaded;
         }
 
-        log.WriteLine("glazerun: text font: Raylib's built-in font (no system font found)");
+        log.WriteLine(path is null
+            ? "glazerun: text font: Raylib's built-in font (no system font found)"
+            : $"glazerun: text font: Raylib's built-in font ('{path}' could not be loaded)");
         return new GameFont(Raylib.GetFontDefault(), owned: false, "Raylib's built-in font");
     }
+
+    /// <summary>Rasterises the game's characters of <paramref name="path"/> on the CPU; any thread.</summary>
+    public static FontAtlas? BuildAtlas(string path) => FontAtlas.Build(path, AtlasSize, Codepoints());
 
     /// <summary>The distance from one line's top to the next line's top.</summary>
     public static float LineHeight(float size) => size * (1f + LineGap);

@@ -9,7 +9,7 @@ namespace Glazerun.Desktop.Rendering;
 
 /// <summary>
 /// Turns the runtime's state into one frame of pixels: the 3D view of the active scene and the kept objects, the
-/// UI over it, and the "Paused" card when the host pauses. Create it after the window is open; call
+/// UI over it. Create it after the window is open; call
 /// <see cref="Draw"/> between <c>BeginDrawing</c> and <c>EndDrawing</c>. Drawing allocates nothing per frame.
 /// </summary>
 public sealed class Renderer : IDisposable
@@ -29,13 +29,20 @@ public sealed class Renderer : IDisposable
 
     /// <summary>As the other constructor, with the font file given (null for Raylib's built-in font).</summary>
     public Renderer(GameRuntime runtime, DesktopDeviceService? device, TextWriter log, string? fontPath)
+        : this(runtime, device, log, new FoundFont(fontPath, fontPath is null ? null : GameFont.BuildAtlas(fontPath)))
     {
+    }
+
+    /// <summary>As the other constructors, with the font already found and rasterised (see <see cref="FoundFont.Search"/>).</summary>
+    public Renderer(GameRuntime runtime, DesktopDeviceService? device, TextWriter log, FoundFont font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
         this.runtime = runtime;
         this.device = device;
         scan = new SceneScan(runtime);
         scene = new SceneRenderer(scan);
-        font = GameFont.Load(fontPath, log);
-        ui = new UiRenderer(font);
+        this.font = GameFont.Load(font.Atlas, font.Path, log);
+        ui = new UiRenderer(this.font);
     }
 
     /// <summary>Shapes drawn in the last frame, after skipping those outside the view.</summary>
@@ -44,11 +51,14 @@ public sealed class Renderer : IDisposable
     /// <summary>UI graphics drawn in the last frame.</summary>
     public int DrawnUiItems => ui.DrawnItems;
 
+    /// <summary>The game's text font, for what the host draws over the game (the house ad).</summary>
+    internal GameFont Font => font;
+
     /// <summary>The font in use, as named on the start-up line.</summary>
     public string FontDescription => font.Description;
 
-    /// <summary>Draws the frame into the whole window; with <paramref name="paused"/> the paused card goes on top.</summary>
-    public void Draw(bool paused = false)
+    /// <summary>Draws the frame into the whole window.</summary>
+    public void Draw()
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -61,12 +71,6 @@ public sealed class Renderer : IDisposable
         if (uiSystem is not null)
         {
             ui.Draw(uiSystem);
-        }
-
-        if (paused)
-        {
-            var scale = uiSystem?.Scaler.Scale ?? MathF.Min(width / CanvasScaler.ReferenceWidth, height / CanvasScaler.ReferenceHeight);
-            ui.DrawPausedCard(width, height, scale);
         }
     }
 

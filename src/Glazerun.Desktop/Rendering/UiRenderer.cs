@@ -9,15 +9,23 @@ namespace Glazerun.Desktop.Rendering;
 /// <summary>
 /// Draws the UI system's draw list over the 3D view: rounded panels with their outlines, text labels, and images
 /// as procedural sprites, each clipped to its clip rectangle; then a ring around the button that has the keyboard
-/// focus, and the "Paused" card when asked.
+/// focus.
 /// </summary>
 internal sealed class UiRenderer
 {
     private const int CornerSegments = 8;
-    private const float FocusInset = -6f;
+    private const float FocusGap = 5f;
     private const float FocusWidth = 4f;
+    private const float FocusEdgeWidth = 3f;
 
-    private static readonly RlColor focusColor = new(255, 255, 255, 230);
+    // A white ring between two dark edges shows on white cards and on coloured buttons alike.
+    private static readonly RlColor focusColor = new(255, 255, 255, 255);
+    private static readonly RlColor focusEdgeColor = new(43, 27, 61, 235);
+
+    private static readonly Vector2[] outlineDirections =
+    [
+        new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f),
+    ];
 
     private readonly List<UIDrawItem> items = new(256);
     private readonly GameFont font;
@@ -60,24 +68,6 @@ internal sealed class UiRenderer
 
         EndClip();
         DrawFocus(ui);
-    }
-
-    /// <summary>Dims the view and shows a small rounded card saying the game is paused.</summary>
-    public void DrawPausedCard(int width, int height, float scale)
-    {
-        Raylib.DrawRectangle(0, 0, width, height, new RlColor(20, 30, 50, 110));
-        var cardWidth = 380f * scale;
-        var cardHeight = 150f * scale;
-        var card = new Rectangle((width - cardWidth) * 0.5f, (height - cardHeight) * 0.5f, cardWidth, cardHeight);
-        Raylib.DrawRectangleRounded(card, 0.35f, CornerSegments, new RlColor(255, 255, 255, 240));
-        var title = "Paused".AsSpan();
-        var titleSize = 56f * scale;
-        var titleWidth = font.MeasureLine(title, titleSize, Spacing(titleSize));
-        font.DrawLine(title, new Vector2(card.X + ((cardWidth - titleWidth) * 0.5f), card.Y + (24f * scale)), titleSize, Spacing(titleSize), new RlColor(60, 70, 100, 255));
-        var hint = "press any key".AsSpan();
-        var hintSize = 26f * scale;
-        var hintWidth = font.MeasureLine(hint, hintSize, Spacing(hintSize));
-        font.DrawLine(hint, new Vector2(card.X + ((cardWidth - hintWidth) * 0.5f), card.Y + (94f * scale)), hintSize, Spacing(hintSize), new RlColor(110, 120, 150, 255));
     }
 
     private static Rectangle ToScreen(RectF r) => new(r.X, r.Y, r.Width, r.Height);
@@ -123,6 +113,8 @@ internal sealed class UiRenderer
 
         var size = label.FontSize * scale;
         var spacing = Spacing(size);
+        var outline = label.OutlineColor.ToRaylib(alpha);
+        var outlineWidth = outline.A == 0 ? 0f : MathF.Max(1f, MathF.Round(label.OutlineWidth * scale));
         var lineHeight = GameFont.LineHeight(size);
         var lines = text.Count('\n') + 1;
         var blockHeight = size + ((lines - 1) * lineHeight);
@@ -144,7 +136,13 @@ internal sealed class UiRenderer
                 TextHorizontalAlignment.Right => rect.X + rect.Width - width,
                 _ => rect.X + ((rect.Width - width) * 0.5f),
             };
-            font.DrawLine(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (label.OutlineWidth > 0f && outlineWidth > 0f)
+            {
+                DrawOutline(line, at, size, spacing, outlineWidth, outline);
+            }
+
+            font.DrawLine(line, at, size, spacing, color);
             if (end < 0)
             {
                 break;
@@ -155,6 +153,15 @@ internal sealed class UiRenderer
         }
     }
 
+    // The text drawn eight times around its place, under the text itself.
+    private void DrawOutline(ReadOnlySpan<char> line, Vector2 at, float size, float spacing, float width, RlColor color)
+    {
+        for (var i = 0; i < outlineDirections.Length; i++)
+        {
+            font.DrawLine(line, at + (outlineDirections[i] * width), size, spacing, color);
+        }
+    }
+
     private void DrawFocus(UISystem ui)
     {
         if (ui.FocusedButton is not { } button || !ui.TryGetCanvasRect(button.SceneObject, out var canvasRect))
@@ -162,12 +169,55 @@ internal sealed class UiRenderer
             return;
         }
 
+        var radius = button.SceneObject.GetComponent<Panel>()?.CornerRadius ?? 12f;
+        var bounds = WithOverhangs(ui, button.SceneObject, canvasRect, ref radius);
         var scale = ui.Scaler.Scale;
-        var rect = ToScreen(ui.Scaler.CanvasToScreen(canvasRect));
-        var grow = -FocusInset * scale;
-        var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + (2f * grow), rect.Height + (2f * grow));
-        var radius = (button.SceneObject.GetComponent<Panel>()?.CornerRadius ?? 12f) * scale + grow;
-        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(radius, ring.Width, ring.Height), CornerSegments, FocusWidth * scale, focusColor);
+        var rect = ToScreen(ui.Scaler.CanvasToScreen(bounds));
+        var edge = FocusEdgeWidth * scale;
+        var width = FocusWidth * scale;
+        var grow = FocusGap * scale;
+        DrawRing(rect, radius * scale, grow, edge, focusEdgeColor);
+        DrawRing(rect, radius * scale, grow + edge, width, focusColor);
+        DrawRing(rect, radius * scale, grow + edge + width, edge, focusEdgeColor);
+    }
+
+    /// <summary>
+    /// The button's rectangle grown to take in the panels of its children that stick out of it (a stage card's
+    /// badge), so the ring goes around them instead of across them.
+    /// </summary>
+    private static RectF WithOverhangs(UISystem ui, Glazerun.Platform.SceneObject owner, RectF rect, ref float radius)
+    {
+        var transform = owner.Transform;
+        var grown = rect;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (child.GetComponent<Panel>() is null || !ui.TryGetCanvasRect(child, out var part) || part.Width <= 0f || part.Height <= 0f)
+            {
+                continue;
+            }
+
+            var left = MathF.Min(grown.X, part.X);
+            var top = MathF.Min(grown.Y, part.Y);
+            var right = MathF.Max(grown.Right, part.Right);
+            var bottom = MathF.Max(grown.Bottom, part.Bottom);
+            grown = new RectF(left, top, right - left, bottom - top);
+        }
+
+        if (grown != rect)
+        {
+            // A grown outline has no single corner to follow: keep it gently rounded.
+            radius = MathF.Min(radius, 24f);
+        }
+
+        return grown;
+    }
+
+    private static void DrawRing(Rectangle rect, float radius, float offset, float thickness, RlColor color)
+    {
+        // Raylib strokes outside the rectangle it is given.
+        var ring = new Rectangle(rect.X - offset, rect.Y - offset, rect.Width + (2f * offset), rect.Height + (2f * offset));
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(radius + offset, ring.Width, ring.Height), CornerSegments, thickness, color);
     }
 
     private void SetClip(in UIDrawItem item, CanvasScaler scaler)

@@ -106,6 +106,12 @@ public sealed class GameRuntime
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>
+    /// Raised when a scene (its path is given) cannot be built from its content: none of its objects is created and
+    /// the active scene stays empty, so the game can load another one.
+    /// </summary>
+    public event Action<string, ContentException>? SceneBuildFailed;
+
     public void AddSystem(IRuntimeSystem system) => systems.Add(system);
 
     public T? GetSystem<T>()
@@ -396,7 +402,15 @@ public sealed class GameRuntime
         }
         catch (ContentException ex)
         {
+            // Half a scene would run with parts missing: nothing of it is created, and the game decides where to go.
             Log.Error($"scene '{info.Name}' could not be built: {ex.Message}");
+            while (scene.RootCount > before)
+            {
+                scene.RemoveRoot(scene.GetRoot(scene.RootCount - 1));
+            }
+
+            SceneBuildFailed?.Invoke(info.Path, ex);
+            return;
         }
 
         for (var i = before; i < scene.RootCount; i++)

@@ -17,6 +17,7 @@ internal sealed class Lifecycle
     private List<Behaviour> startBuffer = new();
     private List<SceneObject> destroyQueue = new();
     private List<SceneObject> destroyBuffer = new();
+    private readonly List<Scene> releasedFrom = new();
     private bool listsDirty;
 
     public Lifecycle(GameRuntime runtime) => this.runtime = runtime;
@@ -188,12 +189,22 @@ internal sealed class Lifecycle
             {
                 root.Transform.DetachFrom(parent);
             }
-            else
+            else if (root.OwnScene is { } scene)
             {
-                root.OwnScene?.RemoveRoot(root);
+                scene.ReleaseRoot(root);
+                if (!releasedFrom.Contains(scene))
+                {
+                    releasedFrom.Add(scene);
+                }
             }
         }
 
+        for (var i = 0; i < releasedFrom.Count; i++)
+        {
+            releasedFrom[i].CompactRoots();
+        }
+
+        releasedFrom.Clear();
         listsDirty = true;
     }
 

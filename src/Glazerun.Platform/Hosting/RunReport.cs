@@ -3,8 +3,10 @@ using System.Text.Json;
 namespace Glazerun.Platform.Hosting;
 
 /// <summary>
-/// The final state of a run as one JSON object, for scripts and tests: the scene, frame and game time, then the
-/// fields of every active <see cref="IRunReportSource"/> (kept objects first, then the active scene, in tree order).
+/// The final state of a run as one JSON object, for scripts and tests: the scene, frame and game time, the number of
+/// live scene objects (active or not) and of physics bodies, so that a long run can be checked for growth, the path
+/// of the focused button (null for none), then the fields of every active <see cref="IRunReportSource"/> (kept
+/// objects first, then the active scene, in tree order).
 /// </summary>
 public static class RunReport
 {
@@ -18,6 +20,9 @@ public static class RunReport
             json.WriteString("scene", runtime.ActiveScene.Name);
             json.WriteNumber("frame", runtime.Time.FrameCount);
             json.WriteNumber("time", Math.Round(runtime.Time.Time, 4));
+            json.WriteNumber("objects", CountObjects(runtime.PersistentScene) + CountObjects(runtime.ActiveScene));
+            json.WriteNumber("bodies", runtime.GetSystem<Physics.PhysicsWorld>()?.BodyCount ?? 0);
+            json.WriteString("focus", runtime.GetSystem<UI.UISystem>()?.FocusedButton?.Transform.Path);
             using (runtime.Enter())
             {
                 WriteSources(json, runtime.PersistentScene);
@@ -28,6 +33,33 @@ public static class RunReport
         }
 
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static int CountObjects(Scene scene)
+    {
+        var count = 0;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            count += CountObjects(scene.GetRoot(i));
+        }
+
+        return count;
+    }
+
+    private static int CountObjects(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+        {
+            return 0;
+        }
+
+        var count = 1;
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
+        {
+            count += CountObjects(sceneObject.Transform.GetChild(i).SceneObject);
+        }
+
+        return count;
     }
 
     private static void WriteSources(Utf8JsonWriter json, Scene scene)

@@ -43,6 +43,12 @@ public sealed class InputState
     /// <summary>Whether the pointer went up in this frame.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>Whether the game's window lost the focus in this frame (the player switched away from it).</summary>
+    public bool FocusLostThisFrame { get; private set; }
+
+    /// <summary>The left stick's sideways deflection in [-1, 1], 0 inside the dead zone.</summary>
+    public float StickX => stickX;
+
     /// <summary>How far the mouse wheel turned in this frame, in notches; positive when turned away from the user.</summary>
     public float ScrollDelta { get; private set; }
 
@@ -93,6 +99,7 @@ public sealed class InputState
 
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
+        FocusLostThisFrame = false;
         ScrollDelta = 0f;
         if (pointerReleaseNextFrame)
         {
@@ -140,6 +147,9 @@ public sealed class InputState
             }
         }
     }
+
+    /// <summary>Reports that the window lost the focus in this frame.</summary>
+    public void ReportFocusLost() => FocusLostThisFrame = true;
 
     /// <summary>Reports a turn of the mouse wheel in this frame, in notches (turns within one frame add up).</summary>
     public void AddScroll(float notches)

@@ -46,6 +46,21 @@ public sealed class Button : Component
         }
     }
 
+    /// <summary>
+    /// Clicks the button as Enter on it would, for keys that stand for a button (Esc for a back button). Does
+    /// nothing and returns false when the button is not interactable.
+    /// </summary>
+    public bool Submit()
+    {
+        if (!IsInteractable)
+        {
+            return false;
+        }
+
+        Click();
+        return true;
+    }
+
     internal void Click() => clicked.OnNext(Unit.Default);
 
     internal void ShowState(ButtonVisualState state)

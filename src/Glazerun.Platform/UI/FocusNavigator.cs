@@ -5,10 +5,12 @@ namespace Glazerun.Platform.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus. Only a button that is interactable and that the pointer would reach at its centre
-/// (not covered by something on top) can take the focus. Tab and Shift+Tab walk the buttons in draw order;
-/// arrows and the d-pad move to the nearest button in that direction; the first navigation key with nothing
-/// focused focuses the first button. Enter, keypad Enter, Space or gamepad A clicks the focused button at once,
-/// and it looks pressed for that frame.
+/// (not covered by something on top) can take or keep the focus: a veil or a dialog drawn over the focused
+/// button takes the focus away. Tab and Shift+Tab walk the buttons in draw order; arrows and the d-pad move to
+/// the nearest button in that direction; with nothing focused, Tab or a direction focuses the first button and
+/// Shift+Tab the last. Enter, keypad Enter, Space or gamepad A clicks the focused button at once, and it looks
+/// pressed for that frame. A button asked for with <see cref="FocusWhenReachable"/> takes the focus in the first
+/// frame it can (a screen sliding in, a dialog going away).
 /// </summary>
 internal sealed class FocusNavigator
 {
@@ -19,19 +21,47 @@ internal sealed class FocusNavigator
 
     public Button? Focused { get; private set; }
 
+    /// <summary>The button waiting to take the focus once it can be reached.</summary>
+    public Button? Pending { get; private set; }
+
     /// <summary>The button clicked by a key in this frame; it looks pressed until the next frame.</summary>
     public Button? KeyPressed { get; private set; }
 
     public void BeginFrame()
     {
         KeyPressed = null;
-        if (Focused is not null && !Focused.IsInteractable)
+        if (Focused is not null && !CanHold(Focused))
         {
             Focused = null;
         }
+
+        if (Pending is not null && CanHold(Pending))
+        {
+            Focused = Pending;
+            Pending = null;
+        }
     }
 
-    public void SetFocus(Button? button) => Focused = button is { IsInteractable: true } ? button : null;
+    /// <summary>Focuses <paramref name="button"/> if it can be reached now; otherwise, or with null, drops the focus.</summary>
+    public void SetFocus(Button? button)
+    {
+        Pending = null;
+        Focused = button is not null && CanHold(button) ? button : null;
+    }
+
+    /// <summary>Focuses <paramref name="button"/> now or, if something covers it, in the first frame it is reachable.</summary>
+    public void FocusWhenReachable(Button button)
+    {
+        if (CanHold(button))
+        {
+            Pending = null;
+            Focused = button;
+        }
+        else
+        {
+            Pending = button;
+        }
+    }
 
     public void Forget(Button button)
     {
@@ -44,16 +74,23 @@ internal sealed class FocusNavigator
         {
             KeyPressed = null;
         }
+
+        if (Pending == button)
+        {
+            Pending = null;
+        }
     }
 
     public void HandleKeys(InputState input)
     {
         if (input.GetKeyDown(Key.Tab))
         {
+            Pending = null;
             Step(input.GetKey(Key.LeftShift) ? -1 : 1);
         }
         else if (TryGetDirection(input, out var direction))
         {
+            Pending = null;
             Move(direction);
         }
 
@@ -102,7 +139,15 @@ internal sealed class FocusNavigator
         }
 
         var index = Focused is null ? -1 : candidates.IndexOf(Focused);
-        Focused = index < 0 ? candidates[0] : candidates[(index + by + candidates.Count) % candidates.Count];
+        if (index < 0)
+        {
+            Focused = by < 0 ? candidates[^1] : candidates[0];
+        }
+        else
+        {
+            Focused = candidates[(index + by + candidates.Count) % candidates.Count];
+        }
+
         candidates.Clear();
     }
 
@@ -163,12 +208,14 @@ internal sealed class FocusNavigator
         for (var i = candidates.Count - 1; i >= 0; i--)
         {
             var button = candidates[i];
-            if (!button.IsInteractable || !IsReachable(button))
+            if (!CanHold(button))
             {
                 candidates.RemoveAt(i);
             }
         }
     }
+
+    private bool CanHold(Button button) => button.IsInteractable && IsReachable(button);
 
     private bool IsReachable(Button button) =>
         tree.TryGetCanvasRect(button.SceneObject, out var rect)

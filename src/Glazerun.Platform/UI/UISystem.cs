@@ -68,8 +68,22 @@ public sealed class UISystem : IRuntimeSystem
         return system;
     }
 
-    /// <summary>Gives the focus to <paramref name="button"/> (if it is interactable), or drops it with null.</summary>
+    /// <summary>Gives the focus to <paramref name="button"/> if it is interactable and not covered; null drops it.</summary>
     public void SetFocus(Button? button) => focus.SetFocus(button);
+
+    /// <summary>
+    /// Gives the focus to <paramref name="button"/> now, or in the first frame that it is interactable and not
+    /// covered: a screen that opens with its main button focused, or a dialog that hands the focus back when it
+    /// has gone. A pointer press, Tab, an arrow or another focus call cancels the wait.
+    /// </summary>
+    public void FocusWhenReachable(Button button)
+    {
+        SortCanvases();
+        focus.FocusWhenReachable(button);
+    }
+
+    /// <summary>The button waiting to take the focus once it is reachable, if any.</summary>
+    public Button? PendingFocus => focus.Pending;
 
     /// <summary>The rectangle of <paramref name="element"/> in canvas units; false when it is inactive or under no canvas.</summary>
     public bool TryGetCanvasRect(SceneObject element, out RectF rect)

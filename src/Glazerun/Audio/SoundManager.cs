@@ -103,7 +103,8 @@ public sealed class SoundManager : Behaviour, IRunReportSource
         var music = audioSourceBGM!;
         music.Volume = MusicVolume;
         var sceneName = Runtime.ActiveScene.Name;
-        var onTitleOrMenu = sceneName == "TitleScene" || sceneName == "MenuScene";
+        // The free-drive playground plays the title track too, so it carries on to and from the menu.
+        var onTitleOrMenu = sceneName == "TitleScene" || sceneName == "MenuScene" || sceneName == "FreeDrive";
         switch (nextType)
         {
             case BGM.Game:
@@ -200,7 +201,17 @@ public sealed class SoundManager : Behaviour, IRunReportSource
 
     private AudioClip? Clip(string name)
     {
-        var clip = Runtime.Audio.LoadClip(name);
+        AudioClip? clip;
+        try
+        {
+            clip = Runtime.Audio.LoadClip(name);
+        }
+        catch (Glazerun.Platform.Content.ContentException ex)
+        {
+            Log.Error($"sound clip '{name}' cannot be used, so it will be silent: {ex.Message}");
+            return null;
+        }
+
         if (clip is null)
         {
             Log.Error($"sound clip '{name}' is missing from the content; it will be silent");

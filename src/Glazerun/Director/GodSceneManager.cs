@@ -45,6 +45,7 @@ public sealed partial class GodSceneManager : Behaviour
         }
 
         var director = Instance!;
+        director.WatchSceneBuilds();
         director.LoadSceneData();
         director.LoadSoundManager();
         director.SetCurrentSceneIndex();
@@ -148,15 +149,27 @@ public sealed partial class GodSceneManager : Behaviour
         }
         catch (Glazerun.Platform.Content.ContentException ex)
         {
-            // Without a catalogue the front-end scenes still work; every stage lookup then fails as out of range.
+            // Without a catalogue the front-end scenes still work, and the menu is empty and says why.
             Log.Error($"the stage catalogue could not be read, so no stage can be played: {ex.Message}");
+            NoteProblem("No stage can be played: the stage catalogue cannot be read:", ex.Message);
             sceneData = new SceneData();
         }
 
         gameSceneList = sceneData.GameSceneList;
     }
 
-    private void LoadSoundManager() => Runtime.Instantiate("SoundManager");
+    private void LoadSoundManager()
+    {
+        try
+        {
+            Runtime.Instantiate("SoundManager");
+        }
+        catch (Glazerun.Platform.Content.ContentException ex)
+        {
+            // Every caller reaches the sound manager through Instance?., so the game plays on in silence.
+            Log.Error($"the sound manager could not be built, so the game is silent: {ex.Message}");
+        }
+    }
 
     private void SetCurrentSceneIndex()
     {

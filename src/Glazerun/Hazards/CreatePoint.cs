@@ -9,10 +9,28 @@ using R3;
 /// </summary>
 public sealed class CreatePoint : Behaviour, ISceneValueCheck
 {
+    /// <summary>
+    /// Copies of one spawner alive at once. Copies that are switched off go by themselves (<see cref="SpawnedCopy"/>);
+    /// this only bounds a stage whose copies never are (a pile against a kerb left spawning for an hour): the oldest
+    /// copy, long out of the way by then, makes room for the new one.
+    /// </summary>
+    internal const int MaxCopies = 64;
+
     public Template? OriginTemplate;
     public float IntervalSeconds;
 
+    private readonly List<SceneObject> copies = new();
+
     internal int CopiesMade { get; private set; }
+
+    internal int LiveCopies
+    {
+        get
+        {
+            ForgetGone();
+            return copies.Count;
+        }
+    }
 
     public void CheckSceneValues(List<(string Field, string Problem)> problems)
     {
@@ -38,9 +56,28 @@ public sealed class CreatePoint : Behaviour, ISceneValueCheck
 
     private void Spawn()
     {
-        if (SpawnedCopy.Make(this, OriginTemplate) is not null)
+        ForgetGone();
+        if (copies.Count >= MaxCopies)
         {
+            Runtime.Destroy(copies[0]);
+            copies.RemoveAt(0);
+        }
+
+        if (SpawnedCopy.Make(this, OriginTemplate) is { } copy)
+        {
+            copies.Add(copy);
             CopiesMade++;
+        }
+    }
+
+    private void ForgetGone()
+    {
+        for (var i = copies.Count - 1; i >= 0; i--)
+        {
+            if (copies[i].IsDestroyed)
+            {
+                copies.RemoveAt(i);
+            }
         }
     }
 }

@@ -3,11 +3,14 @@ using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Tasks;
+using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
+using R3;
 
 /// <summary>
 /// The ending: marks the ending as seen at once, plays it, and offers Next (back to where the ending was opened
-/// from) and Share (a congratulation post with the game's hashtag).
+/// from), Share (a congratulation post with the game's hashtag) and Free Drive (the playground). Next has the
+/// focus once it shows, and Esc or gamepad B acts as Next.
 /// </summary>
 public sealed class EndingScene : Behaviour
 {
@@ -18,6 +21,7 @@ public sealed class EndingScene : Behaviour
     public CutScene? DismissTimeline;
     public Button? NextButton;
     public Button? ShareButton;
+    public Button? FreeDriveButton;
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the ending runs without a director");
 
@@ -25,6 +29,14 @@ public sealed class EndingScene : Behaviour
     {
         NextButton?.SubscribeOnce(this, OnClickNextButton);
         ShareButton?.SubscribeThrottled(this, OnClickShareButton);
+        FreeDriveButton?.SubscribeOnce(this, OnClickFreeDriveButton);
+        var ui = Runtime.GetSystem<UISystem>();
+        ui?.BackPressed.Subscribe(this, static (_, ending) => ending.NextButton?.Submit()).AddTo(this);
+        if (NextButton is not null)
+        {
+            ui?.FocusWhenReachable(NextButton);
+        }
+
         Director.SaveShowEndingScene();
         EndingTimeline?.Play();
     }
@@ -59,6 +71,9 @@ public sealed class EndingScene : Behaviour
 
     private void OnClickNextButton() =>
         ButtonTransition.ToScene(this, NextButton!, DismissTimeline!, () => Director.LoadFromEndingScene()).Forget(Runtime);
+
+    private void OnClickFreeDriveButton() =>
+        ButtonTransition.ToScene(this, FreeDriveButton!, DismissTimeline!, () => Director.LoadFreeDriveScene(), false, NextButton).Forget(Runtime);
 
     private void OnClickShareButton() =>
         ButtonTransition.ToAction(this, ShareButton!, SendTweetContent).Forget(Runtime);

@@ -5,11 +5,14 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Tasks;
+using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
+using R3;
 
 /// <summary>
 /// The stage select menu: one button per stage, unlocked up to the next stage to clear, each showing its missions,
-/// its best count and two stars; back to the title; the credit button to the ending once every stage is cleared.
+/// its best count and two stars; back to the title (also Esc or gamepad B); the credit button to the ending once
+/// every stage is cleared, and beside it the free-drive button once the ending has been seen.
 /// </summary>
 public sealed class MenuScene : Behaviour
 {
@@ -20,7 +23,12 @@ public sealed class MenuScene : Behaviour
     public Button? DebugButton;
     public SceneObject? CreditButtonObject;
     public Button? CreditButton;
+    public SceneObject? FreeDriveButtonObject;
+    public Button? FreeDriveButton;
     public List<Button> MenuButtons = new();
+
+    /// <summary>Shows why the menu is empty or a stage did not open; empty when all is well.</summary>
+    public TextLabel? MessageText;
 
     private readonly List<SceneObject> partsScratch = new();
 
@@ -33,7 +41,14 @@ public sealed class MenuScene : Behaviour
         BackButton?.SubscribeOnce(this, OnClickBackButton);
         CreditButton?.SubscribeOnce(this, OnClickCreditButton);
         DebugButton?.SubscribeOnce(this, OnClickDebugButton);
+        Runtime.GetSystem<UISystem>()?.BackPressed.Subscribe(this, static (_, menu) => menu.BackButton?.Submit()).AddTo(this);
         CreditButtonObject?.SetActive(director.IsAllStageClear());
+        FreeDriveButton?.SubscribeOnce(this, OnClickFreeDriveButton);
+        FreeDriveButtonObject?.SetActive(director.IsEndingSeen());
+        if (MessageText is not null)
+        {
+            MessageText.Text = director.TakeProblemMessage() ?? string.Empty;
+        }
 
         var stages = director.GetAllSceneList().Count;
         for (var i = 0; i < MenuButtons.Count; i++)
@@ -131,6 +146,9 @@ public sealed class MenuScene : Behaviour
 
     private void OnClickCreditButton() =>
         ButtonTransition.ToScene(this, CreditButton!, Dismiss!, () => Director.LoadEndingScene(GodSceneManager.ReturnSceneType.Menu), playIdle: true).Forget(Runtime);
+
+    private void OnClickFreeDriveButton() =>
+        ButtonTransition.ToScene(this, FreeDriveButton!, Dismiss!, () => Director.LoadFreeDriveScene(), playIdle: true).Forget(Runtime);
 
     private void OnClickDebugButton()
     {

@@ -3,12 +3,15 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Review;
+using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
+using R3;
 
 /// <summary>
 /// The title: start, the settings dialog with the sound switch and the two web pages, the version label, the saved
-/// sound choice, and a store review request once the player has cleared the fourth stage.
+/// sound choice, and a store review request once the player has cleared the fourth stage. Esc or gamepad B closes
+/// the open dialog as its close button does, and the focus goes back to the settings button.
 /// </summary>
 public sealed class TitleScene : Behaviour
 {
@@ -51,13 +54,12 @@ public sealed class TitleScene : Behaviour
 
     private async Task SetUpAsync()
     {
+        // The label always shows the program's own version; the scene holds no version of its own.
+        SetVersionText();
         if (Director.GetClearStageIndex() > ReviewStageClearIndex)
         {
             await RequestGooglePlayStoreReviewAsync();
-            if (VersionText is not null)
-            {
-                VersionText.Text = "v" + Runtime.ApplicationVersion;
-            }
+            SetVersionText();
         }
 
         // Until here the title's buttons do nothing.
@@ -68,6 +70,7 @@ public sealed class TitleScene : Behaviour
         SpeakerButton?.SubscribeThrottled(this, OnClickSpeakerButton);
         PrivacyPolicyButton?.SubscribeThrottled(this, OnClickPrivacyPolicyButton);
         LicenseButton?.SubscribeThrottled(this, OnClickLicenseButton);
+        Runtime.GetSystem<UISystem>()?.BackPressed.Subscribe(this, static (_, title) => title.OnBack()).AddTo(this);
 
         var sound = SoundManager.Instance;
         if (sound is not null && !sound.IsSound())
@@ -85,7 +88,32 @@ public sealed class TitleScene : Behaviour
         ButtonTransition.ToAction(this, SettingsButton!, () => DialogState("Show"), playIdle: true).Forget(Runtime);
 
     private void OnClickCloseButton() =>
-        ButtonTransition.ToAction(this, CloseButton!, () => DialogState("Hide")).Forget(Runtime);
+        ButtonTransition.ToAction(this, CloseButton!, CloseDialog).Forget(Runtime);
+
+    private void CloseDialog()
+    {
+        DialogState("Hide");
+        if (SettingsButton is not null)
+        {
+            Runtime.GetSystem<UISystem>()?.FocusWhenReachable(SettingsButton);
+        }
+    }
+
+    private void OnBack()
+    {
+        if (SettingsDialog?.GetComponent<Animator>() is { } dialog && dialog.IsInState("Show"))
+        {
+            CloseButton?.Submit();
+        }
+    }
+
+    private void SetVersionText()
+    {
+        if (VersionText is not null)
+        {
+            VersionText.Text = "v" + Runtime.ApplicationVersion;
+        }
+    }
 
     private void OnClickPrivacyPolicyButton() =>
         ButtonTransition.ToAction(this, PrivacyPolicyButton!, () => Runtime.Device.OpenUrl(Const.PrivacyPolicyURL), playIdle: true).Forget(Runtime);

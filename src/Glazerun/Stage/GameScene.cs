@@ -11,7 +11,8 @@ using R3;
 
 /// <summary>
 /// The stage scene controller: counts the donuts of this run, writes the missions, judges the result at the goal,
-/// saves progress, and runs the stage's five buttons. Every scene change goes through the director.
+/// saves progress, and runs the stage's five buttons and the pause card's RETRY and MENU. Every scene change goes
+/// through the director. The result and game-over screens open with their main button focused.
 /// </summary>
 public sealed class GameScene : Behaviour, IRunReportSource
 {
@@ -42,7 +43,13 @@ public sealed class GameScene : Behaviour, IRunReportSource
     private MoveCar? moveCar;
     private int nowDonutsCount;
 
+    // The counter's texts, made as the stage starts so that a pickup allocates nothing.
+    private readonly string?[] countTexts = new string?[128];
+
     internal int DonutsCount => nowDonutsCount;
+
+    /// <summary>A button has started leaving the stage (retry, next or menu): the stage can no longer pause.</summary>
+    public bool IsLeaving { get; private set; }
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the stage runs without a director");
 
@@ -82,7 +89,32 @@ public sealed class GameScene : Behaviour, IRunReportSource
         {
             moveCar.OnGetDonutsSubject.Subscribe(this, static (_, scene) => scene.AddDonutsCount()).AddTo(this);
             moveCar.OnGoalSubject.Subscribe(this, static (_, scene) => scene.OnGameGoal()).AddTo(this);
+            moveCar.OnGameOverSubject.Subscribe(this, static (_, scene) => scene.FocusWhenShown(scene.ReloadButton)).AddTo(this);
         }
+    }
+
+    /// <summary>The pause card's RETRY: the same ad pacing and reload as the stage's retry buttons.</summary>
+    internal void RetryFromPause()
+    {
+        if (!BeginLeaving())
+        {
+            return;
+        }
+
+        SoundManager.Instance?.StopIdlingCar();
+        Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack);
+    }
+
+    /// <summary>The pause card's MENU: the dismiss cut-scene, then the menu, as the stage's menu buttons do.</summary>
+    internal void MenuFromPause()
+    {
+        if (!BeginLeaving())
+        {
+            return;
+        }
+
+        SoundManager.Instance?.StopIdlingCar();
+        MenuAfterDismissAsync().Forget(Runtime);
     }
 
     protected override void OnDestroy()
@@ -92,9 +124,17 @@ public sealed class GameScene : Behaviour, IRunReportSource
         OnGoalFailedSubject.Dispose();
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private string Number(int value)
+    {
+        if ((uint)value < (uint)countTexts.Length)
+        {
+            return countTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        }
 
-    private static void SetText(TextLabel? label, int value)
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SetText(TextLabel? label, int value)
     {
         if (label is not null)
         {
@@ -106,6 +146,11 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     private void ResetDonutsCount()
     {
+        for (var i = 0; i < countTexts.Length; i++)
+        {
+            countTexts[i] ??= i.ToString(CultureInfo.InvariantCulture);
+        }
+
         nowDonutsCount = 0;
         SetText(DonutsCountText, nowDonutsCount);
     }
@@ -142,6 +187,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
             Reload2Button?.SceneObject.SetActive(true);
             NextButton?.SceneObject.SetActive(false);
             SetResult("FAILED", hardStar: false, normalStar: false);
+            FocusWhenShown(Reload2Button);
             OnGoalFailedSubject.OnNext(Unit.Default);
             return;
         }
@@ -152,6 +198,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         Reload2Button?.SceneObject.SetActive(true);
         NextButton?.SceneObject.SetActive(true);
         SetResult(n >= hard ? "GREAT" : "SUCCESS", hardStar: n >= hard, normalStar: true);
+        FocusWhenShown(NextButton);
         OnGoalSuccessSubject.OnNext(Unit.Default);
     }
 
@@ -168,24 +215,79 @@ public sealed class GameScene : Behaviour, IRunReportSource
         NormalResultStarOFF?.SetActive(!normalStar);
     }
 
-    private void OnClickReloadButton() =>
+    private void OnClickReloadButton()
+    {
+        IsLeaving = true;
         ButtonTransition.ToAction(this, ReloadButton!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [MenuButton]).Forget(Runtime);
+    }
 
-    private void OnClickNextSceneButton() =>
+    private void OnClickNextSceneButton()
+    {
+        IsLeaving = true;
         ButtonTransition.ToScene(this, NextButton!, ResultDismiss!, () => Director.LoadNextGameScene()).Forget(Runtime);
+    }
 
-    private void OnClickMenuButton() =>
+    private void OnClickMenuButton()
+    {
+        IsLeaving = true;
         ButtonTransition.ToScene(this, MenuButton!, GameOverDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
+    }
 
-    private void OnClickMenu2Button() =>
+    private void OnClickMenu2Button()
+    {
+        IsLeaving = true;
         ButtonTransition.ToScene(this, Menu2Button!, ResultDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
+    }
 
-    private void OnClickReload2Button() =>
+    private void OnClickReload2Button()
+    {
+        IsLeaving = true;
         ButtonTransition.ToAction(this, Reload2Button!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [Menu2Button, NextButton]).Forget(Runtime);
+    }
 
     private void AdSuccessCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
 
     private void AdFailedCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
+
+    private bool BeginLeaving()
+    {
+        if (IsLeaving)
+        {
+            return false;
+        }
+
+        IsLeaving = true;
+        // The car stops where it is, so nothing can crash it while the curtain closes.
+        if (moveCar is not null && moveCar.NowStatus == MoveCar.CarStatus.Playing)
+        {
+            moveCar.NowStatus = MoveCar.CarStatus.None;
+        }
+
+        // Nothing else on the stage may start a second way out.
+        foreach (var button in new[] { ReloadButton, MenuButton, NextButton, Menu2Button, Reload2Button })
+        {
+            if (button is not null)
+            {
+                button.Interactable = false;
+            }
+        }
+
+        return true;
+    }
+
+    private void FocusWhenShown(Button? button)
+    {
+        if (button is not null)
+        {
+            Runtime.GetSystem<UISystem>()?.FocusWhenReachable(button);
+        }
+    }
+
+    private async Task MenuAfterDismissAsync()
+    {
+        await ResultDismiss!.PlayAsync(this);
+        Director.LoadMenuScene();
+    }
 
     private async Task ReloadAfterDismissAsync()
     {

@@ -77,6 +77,78 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void ShiftTabWithNothingFocusedFocusesTheLastButton()
+    {
+        bed.Tap(Key.LeftShift, Key.Tab);
+
+        Assert.Equal("Below", Focused);
+    }
+
+    [Fact]
+    public void AVeilDrawnOverTheFocusedButtonTakesTheFocus_AndSetFocusCannotGiveItBack()
+    {
+        bed.UI.SetFocus(middle);
+        bed.Step();
+        var veil = bed.Place<Panel>("Veil", 0, 0, 1280, 720);
+
+        bed.Step();
+        Assert.Null(Focused);
+        bed.UI.SetFocus(middle);
+        Assert.Null(Focused);
+        bed.Tap(Key.Enter);
+        Assert.Empty(clicks);
+
+        veil.SceneObject.SetActive(false);
+        bed.Step();
+        Assert.Null(Focused);
+    }
+
+    [Fact]
+    public void FocusWhenReachableWaitsUnderAVeil_AndTakesTheFocusTheFrameTheVeilGoes()
+    {
+        var veil = bed.Place<Panel>("Veil", 0, 0, 1280, 720);
+        bed.UI.FocusWhenReachable(right);
+        bed.Step();
+        bed.Step();
+        Assert.Null(Focused);
+
+        veil.SceneObject.SetActive(false);
+        bed.Step();
+        Assert.Equal("Right", Focused);
+        bed.Tap(Key.Enter);
+        Assert.Equal(["Right"], clicks);
+    }
+
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("tab")]
+    [InlineData("other")]
+    public void AWaitingFocusIsCancelledByAPointerPressTabOrAnotherChoice(string cancel)
+    {
+        var veil = bed.Place<Panel>("Veil", 0, 0, 1280, 720);
+        bed.UI.FocusWhenReachable(right);
+        switch (cancel)
+        {
+            case "pointer":
+                bed.PointerDown(new Vector2(5, 5));
+                bed.PointerUp(new Vector2(5, 5));
+                break;
+            case "tab":
+                bed.Tap(Key.Tab);
+                break;
+            default:
+                bed.UI.SetFocus(left);
+                break;
+        }
+
+        veil.SceneObject.SetActive(false);
+        bed.Step();
+
+        Assert.NotEqual("Right", Focused);
+        Assert.Null(bed.UI.PendingFocus);
+    }
+
+    [Fact]
     public void CoveredAndNonInteractableButtonsCannotTakeTheFocus()
     {
         bed.Place<Panel>("Modal", 0, 0, 700, 450);   // over Left and Middle

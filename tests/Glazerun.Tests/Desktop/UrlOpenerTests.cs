@@ -25,13 +25,34 @@ public sealed class UrlOpenerTests
     }
 
     [Fact]
-    public void OpenUrl_PassesTheEscapedAddressSoNoSpaceSplitsIt()
+    public void TheShareAddressTheEndingBuildsReachesTheOpenerAsTheSameString()
+    {
+        var launcher = new FakeLauncher();
+        var address = EndingScene.ShareAddress("https://twitter.com");
+
+        var opened = new UrlOpener(launcher, errors.Add, OSPlatform.Linux).OpenUrl(address);
+
+        Assert.True(opened);
+        // Lower-case escapes, '+' for spaces, %0a for the line break: none of it re-encoded on the way.
+        Assert.Contains("%e3%82%b9", address, StringComparison.Ordinal);
+        Assert.Equal([address], Assert.Single(launcher.Launched).Arguments);
+        Assert.Same(address, launcher.Launched[0].Arguments[0]);
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("http://example.com/a b")]
+    [InlineData("https://example.com/a\nb")]
+    [InlineData("https://example.com/\tx")]
+    public void OpenUrl_OfAnAddressWithASpaceOrControlCharacter_RunsNothingAndSaysSoOnce(string url)
     {
         var launcher = new FakeLauncher();
 
-        new UrlOpener(launcher, errors.Add, OSPlatform.Linux).OpenUrl("http://example.com/a b\"c");
+        var opened = new UrlOpener(launcher, errors.Add, OSPlatform.Linux).OpenUrl(url);
 
-        Assert.Equal(["http://example.com/a%20b%22c"], Assert.Single(launcher.Launched).Arguments);
+        Assert.False(opened);
+        Assert.Empty(launcher.Launched);
+        Assert.Contains("spaces or control characters", Assert.Single(errors), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -173,6 +173,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void TheCheckReportsAGameSettingsValueOfTheWrongType()
+    {
+        var copy = Support.ContentCopy.Make(Path.Combine(data.FullName, "content"));
+        var line = Support.ContentCopy.Replace(copy, "GameSettings.yaml", "AdUnitId: glazerun-house-interstitial", "AdUnitId: [1, 2]");
+
+        var run = ProgramRun.Invoke("check", "--content", copy);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith($"GameSettings.yaml:{line}: ", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void WithoutADisplayTheWindowSaysSoInOneLineAndExitsTwo()
     {
         var run = ProgramRun.Spawn(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--data-dir", data.FullName);

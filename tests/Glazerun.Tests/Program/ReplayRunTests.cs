@@ -72,4 +72,38 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal("FAILED", first.Report.GetProperty("result").GetString());
         Assert.Equal(17, first.Report.GetProperty("donuts").GetInt32());
     }
+
+    [Theory]
+    [InlineData("Game000", "clear", "Canvas/Result/Card/NextButton", "Game001")]
+    [InlineData("Game000", "", "Canvas/Result/Card/RetryButton", "Game000")]
+    [InlineData("Game002", "250 key-down Right\n", "Canvas/GameOver/RetryButton", "Game002")]
+    public void TheResultAndGameOverScreensOpenOnTheirMainButton_SoEnterActsAtOnce(string scene, string steering, string focused, string afterEnter)
+    {
+        var lines = steering == "clear" ? File.ReadAllText(ClearReplay) : "# glazerun replay 1\n" + steering;
+        var end = Path.Combine(data.FullName, "end.replay");
+        File.WriteAllText(end, lines);
+        var enter = Path.Combine(data.FullName, "enter.replay");
+        File.WriteAllText(enter, lines + "3300 key-down Enter\n3301 key-up Enter\n");
+
+        var atEnd = ProgramRun.Invoke("--headless", "--scene", scene, "--replay", end, "--frames", "3290", "--report", "--data-dir", Path.Combine(data.FullName, "e"));
+        var pressed = ProgramRun.Invoke("--headless", "--scene", scene, "--replay", enter, "--frames", "3500", "--report", "--data-dir", Path.Combine(data.FullName, "f"));
+
+        Assert.Equal(focused, atEnd.Report.GetProperty("focus").GetString());
+        Assert.Equal(afterEnter, pressed.Report.GetProperty("scene").GetString());
+        // The next stage or the retried one is on its countdown again, with nothing focused.
+        Assert.Equal(JsonValueKind.Null, pressed.Report.GetProperty("focus").ValueKind);
+        Assert.Equal(string.Empty, pressed.Report.GetProperty("result").GetString());
+    }
+
+    [Fact]
+    public void ARecordedOrReplayedRunCarriesThePauseItWasGiven()
+    {
+        var paused = Path.Combine(data.FullName, "paused.replay");
+        File.WriteAllText(paused, "# glazerun replay 1\n600 key-down Escape\n601 key-up Escape\n");
+
+        var run = ProgramRun.Invoke("--headless", "--scene", "Game000", "--replay", paused, "--frames", "900", "--report", "--data-dir", Path.Combine(data.FullName, "p"));
+
+        Assert.True(run.Report.GetProperty("paused").GetBoolean());
+        Assert.Equal("Canvas/Pause/Card/ResumeButton", run.Report.GetProperty("focus").GetString());
+    }
 }

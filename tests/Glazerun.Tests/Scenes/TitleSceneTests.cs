@@ -109,7 +109,7 @@ public class TitleSceneTests
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
-    public void WithLittleProgressNoReviewIsAsked_TheVersionStays_AndStartWorksAtOnce(int cleared)
+    public void WithLittleProgressNoReviewIsAsked_TheVersionShows_AndStartWorksAtOnce(int cleared)
     {
         var review = new StallingReview();
         var title = Open(cleared, review);
@@ -118,7 +118,7 @@ public class TitleSceneTests
         title.Game.Host.RunUntil(() => title.Game.Runtime.ActiveScene.Name == "MenuScene", 60, "the menu");
 
         Assert.Equal(0, review.Requests);
-        Assert.Equal("scene text", title.Version.Text);
+        Assert.Equal("v" + title.Game.Runtime.ApplicationVersion, title.Version.Text);
     }
 
     [Fact]
@@ -130,7 +130,8 @@ public class TitleSceneTests
         title.Click("StartButton");
         title.Game.Host.RunFrames(30);
         Assert.Equal("TitleScene", title.Game.Runtime.ActiveScene.Name);
-        Assert.Equal("scene text", title.Version.Text);
+        // The label never waits for the review: it is the program's version from the first frame.
+        Assert.Equal("v" + title.Game.Runtime.ApplicationVersion, title.Version.Text);
         Assert.Equal(1, review.Requests);
 
         review.Request.Complete(ReviewErrorCode.NoError, new ReviewInfo());

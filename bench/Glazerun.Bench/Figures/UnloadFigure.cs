@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Glazerun.Platform;
+using Glazerun.Platform.Hosting;
+
+namespace Glazerun.Bench.Figures;
+
+/// <summary>
+/// Unloading a scene of N root objects, each with a behaviour that updates,
+/// against twice the time of unloading N/2: a ratio of 1 is linear, above 1 grows faster than linear.
+/// </summary>
+internal static class UnloadFigure
+{
+    public static int Run(BenchArgs args)
+    {
+        var objects = args.Int("--objects", 20000);
+        var rounds = args.Int("--rounds", 5);
+        var paired = new Paired();
+        for (var round = 0; round <= rounds; round++)
+        {
+            var full = Unload(objects);
+            var half = Unload(objects / 2);
+            if (round > 0)
+            {
+                paired.Add(full, 2 * half);
+            }
+        }
+
+        paired.Print($"unloading a scene of {objects} objects", $"{objects} objects", $"2 × {objects / 2} objects", "ms", "0.0");
+        return 0;
+    }
+
+    private static double Unload(int count)
+    {
+        var content = new CodeContent()
+            .Scene("Crowd", (runtime, _) =>
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    runtime.CreateStagedObject("Crowd " + i).AddComponent(new Ticker());
+                }
+            })
+            .Scene("Empty");
+        var host = new HeadlessHost(new GameRuntime(new RuntimeOptions { Content = content, LogWriter = TextWriter.Null }));
+        RuntimeSystems.Install(host.Runtime);
+        host.Boot("Crowd");
+        host.RunFrames(3);
+        host.Runtime.LoadScene("Empty");
+        var clock = Stopwatch.StartNew();
+        host.Step();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        private int frames;
+
+        protected override void Update() => frames++;
+
+        protected override void OnDestroy() => frames = 0;
+    }
+}
