@@ -15,11 +15,18 @@ internal static class ContentCheck
         }
 
         var content = new YamlContent(root, [GameSession.GameAssembly]);
-        var errors = new List<ContentException>(new ContentChecker().CheckAll(content, new Dictionary<string, Type> { ["SceneData"] = typeof(SceneData), ["GameSettings"] = typeof(GameSettings) }));
+        var checker = new ContentChecker();
+        var errors = new List<ContentException>(checker.CheckAll(content, new Dictionary<string, Type> { ["SceneData"] = typeof(SceneData), ["GameSettings"] = typeof(GameSettings) }));
         errors.AddRange(CheckCatalogue(content));
         foreach (var e in errors)
         {
             error.WriteLine(e.Message);
+        }
+
+        // Warnings leave the exit code alone: the run copes with what they name.
+        foreach (var w in checker.Warnings)
+        {
+            error.WriteLine($"{w.File}:{w.Line}: warning: {w.Problem}");
         }
 
         output.WriteLine(errors.Count == 0 ? $"content OK: {root}" : $"{errors.Count} content error(s) in {root}");
