@@ -153,10 +153,7 @@ public sealed partial class MoveCar
         OnGameOverSubject.OnNext(Unit.Default);
     }
 
-    /// <summary>
-    /// The donut sequence: the donut is hidden once its dismiss animation has played through. It runs on the frame
-    /// loop through static callbacks with the donut as their state, so collecting a donut allocates nothing.
-    /// </summary>
+    /// <summary>The donut sequence: the donut is hidden once its dismiss animation has played through.</summary>
     private void CollectDonut(Collider donut)
     {
         var box = donut.SceneObject.GetComponent<BoxCollider>();
@@ -167,23 +164,7 @@ public sealed partial class MoveCar
 
         SoundManager.Instance?.PlayGetDonutsSE();
         OnGetDonutsSubject.OnNext(Unit.Default);
-        var animator = donut.SceneObject.GetComponent<Animator>();
-        animator?.Play("Dismiss");
-        // The animation is first looked at on the frame after next; a donut without one goes on the next frame.
-        Runtime.Scheduler.When(
-            static state => state is not Animator a || a.IsDestroyed || a.GetCurrentNormalizedTime() >= 1f,
-            animator is null ? donut.SceneObject : animator,
-            static state => HideDonut(state is Animator a ? a.SceneObject : (SceneObject)state!),
-            afterFrames: animator is null ? 0 : 1,
-            token: Lifetime);
-    }
-
-    private static void HideDonut(SceneObject donut)
-    {
-        if (!donut.IsDestroyed)
-        {
-            donut.SetActive(false);
-        }
+        DonutDismissal.Play(this, donut.SceneObject);
     }
 
     private async Task AttachGhostAsync(Collider ghostTrigger)
