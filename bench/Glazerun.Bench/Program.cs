@@ -14,6 +14,7 @@ internal static class Program
     //   unload              unloading a scene of 20 000 objects against twice 10 000
     // dotnet run -c Release --project bench/Glazerun.Bench -- --filter '*FrameBench*'
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw --frames 300   (needs a display)
+    // dotnet run -c Release --project bench/Glazerun.Bench -- stages                (each stage's replay against real time, one thread)
     private static int Main(string[] args)
     {
         var rest = new BenchArgs(args.Length > 0 ? args[1..] : []);
@@ -27,6 +28,7 @@ internal static class Program
             case "stage-switch": return StageSwitchFigure.Run(rest);
             case "pickup-alloc": return PickupAllocationFigure.Run(rest);
             case "unload": return UnloadFigure.Run(rest);
+            case "stages": return StageSpeedBench.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

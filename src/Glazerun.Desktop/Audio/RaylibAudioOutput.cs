@@ -27,7 +27,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(TextWriter log)
     {
         this.log = log;
-        // Raylib reports every step of its set-up, and a missing device twice; the line below says it once.
+        // Raylib reports every step of its set-up, a missing device twice, and ALSA a screenful of its own; the
+        // line below says it once.
+        AlsaErrorSilencer.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

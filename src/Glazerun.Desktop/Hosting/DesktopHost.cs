@@ -21,8 +21,9 @@ public static class DesktopHost
 
     /// <summary>
     /// Opens the window and runs <paramref name="runtime"/> in it. Returns 0 when the window closed or the frame
-    /// limit was reached, 2 (after one line on the log) when there is no display to open a window on, and 1 when
-    /// the graphics driver cannot open the window or run the game's shaders, or the screenshot could not be written.
+    /// limit was reached; 2 (after one line on the log) when there is no display, or the window or its GL context
+    /// could not be made after a few short retries; 1 when the game's shaders cannot run or the screenshot could
+    /// not be written.
     /// </summary>
     public static int Run(GameRuntime runtime, DesktopHostOptions options) => Run(Task.FromResult<GameRuntime?>(runtime), options);
 
@@ -44,13 +45,12 @@ public static class DesktopHost
             return 2;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!Raylib.IsWindowReady())
+        var opening = new WindowOpening(() => TryOpenWindow(options), Thread.Sleep);
+        if (!opening.Open())
         {
-            log.WriteLine("glazerun: the window could not be opened (the game needs OpenGL 3.3)");
-            return 1;
+            log.WriteLine($"glazerun: the window could not be opened after {WindowOpening.Attempts} tries (the game needs an X display and OpenGL 3.3)");
+            return 2;
         }
 
         try
@@ -90,6 +90,21 @@ public static class DesktopHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // One try. Raylib crashes when its window cannot be made, so the display and the GL context are checked first;
+    // its own warnings are kept quiet, the caller says it once.
+    private static bool TryOpenWindow(DesktopHostOptions options)
+    {
+        if (!DisplayCheck.CanReachDisplay(out _) || !GlContextCheck.CanCreateContext())
+        {
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>Runs until the window closes or the frame limit; false when the screenshot asked for could not be written.</summary>

@@ -27,7 +27,7 @@ internal static class SolveCommand
         SolveResult result;
         try
         {
-            result = solver.Solve();
+            result = solver.Solve(options.Progress ? line => error.WriteLine($"{options.Scene}: {line}") : null);
         }
         catch (InvalidOperationException ex)
         {
@@ -37,7 +37,7 @@ internal static class SolveCommand
 
         if (result.Outcome is not { } best || result.Plan is null)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: no run reached the goal ({result.Runs} runs, search {result.SearchTime.TotalSeconds:0.0} s)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: no run reached the goal; the last ones alive crashed by frame {result.LastFrame} ({result.Runs} runs, search {result.SearchTime.TotalSeconds:0.0} s)"));
             return 1;
         }
 
@@ -45,6 +45,7 @@ internal static class SolveCommand
             CultureInfo.InvariantCulture,
             $"{options.Scene}: {best.Result} with {best.Donuts} donuts, goal at frame {best.Frame} ({best.Frame / 60.0:0.0} s of game); search {result.SearchTime.TotalSeconds:0.0} s, {result.Runs} runs on {options.Settings.Threads} threads"));
 
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: {new StageSimulator(root, options.Scene).CountDonuts()} donuts placed"));
         if (options.Survey > 0)
         {
             var survey = new RandomDriveSurvey(root, options.Scene, options.Settings).Run(options.Survey);

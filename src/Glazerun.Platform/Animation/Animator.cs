@@ -1,3 +1,4 @@
+using Glazerun.Platform.Content;
 using Glazerun.Platform.UI;
 
 namespace Glazerun.Platform.Animation;
@@ -8,7 +9,7 @@ namespace Glazerun.Platform.Animation;
 /// its object is active and it is enabled. On a button's object it follows the button's look: each change sets the
 /// trigger named after the new look ("Normal", "Highlighted", "Pressed", "Disabled") and clears the others.
 /// </summary>
-public sealed class Animator : Component, ISystemMember, IButtonStateListener
+public sealed class Animator : Component, ISystemMember, IButtonStateListener, ISceneValueCheck
 {
     private static readonly string[] ButtonTriggers = ["Normal", "Highlighted", "Pressed", "Disabled"];
 
@@ -18,6 +19,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
     private AnimationSystem? system;
     private AnimatorState? current;
     private ClipBinding? currentBinding;
+    private bool onScreen;
     private long elapsedTicks;
     private long lengthTicks;
     private bool firstFramePending;
@@ -130,6 +132,8 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
         {
             setupChecked = true;
             CheckSetup();
+            BindAhead();
+            onScreen = ViewVolume.IsOnScreen(Transform);
         }
 
         if (restartOnActivation)
@@ -152,12 +156,22 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
 
     internal override void OnComponentDestroyed() => Leave();
 
-    /// <summary>One frame of the animation phase: a transition, or time moving on, then the state's values applied.</summary>
-    internal void Advance(long ticks)
+    /// <summary>
+    /// Whether the animation system may skip this animator's values while its object is out of view: not for the
+    /// UI, and not while the state's clip switches objects on or off.
+    /// </summary>
+    internal bool MayCull => !onScreen && current?.Clip is not { SwitchesActive: true };
+
+    /// <summary>
+    /// One frame of the animation phase: a transition, or time moving on, then the state's values applied (only
+    /// when <paramref name="visible"/>: out of view the state and its time move on just the same, and the values
+    /// catch up on the first frame back in view).
+    /// </summary>
+    internal void Advance(long ticks, bool visible = true)
     {
         if (TryTransition())
         {
-            Apply();
+            ApplyIf(visible);
             return;
         }
 
@@ -169,7 +183,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
         if (firstFramePending)
         {
             firstFramePending = false;
-            Apply();
+            ApplyIf(visible);
             return;
         }
 
@@ -191,7 +205,15 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
             elapsedTicks = overshoot;
         }
 
-        Apply();
+        ApplyIf(visible);
+    }
+
+    private void ApplyIf(bool visible)
+    {
+        if (visible)
+        {
+            Apply();
+        }
     }
 
     private void Apply()
@@ -309,13 +331,28 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
 
     private ClipBinding BindingFor(AnimationClip clip)
     {
-        if (!bindings.TryGetValue(clip, out var binding))
+        // A binding made ahead that found something missing is made again, now naming what is missing (its
+        // objects may also have appeared since).
+        if (!bindings.TryGetValue(clip, out var binding) || binding.MissedQuietly)
         {
             binding = ClipBinding.Bind(clip, SceneObject, $"{Transform.Path} (Animator)");
             bindings[clip] = binding;
         }
 
         return binding;
+    }
+
+    // Every state's clip is bound when the animator first comes to life, so that playing a state later (a donut's
+    // dismiss) allocates nothing.
+    private void BindAhead()
+    {
+        foreach (var state in States)
+        {
+            if (state.Clip is { } clip && !bindings.ContainsKey(clip))
+            {
+                bindings[clip] = ClipBinding.Bind(clip, SceneObject, owner: null);
+            }
+        }
     }
 
     private AnimatorState? FindState(string name)
@@ -345,24 +382,34 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
     /// <summary>Reports, once, the names that lead nowhere: they are typos in content that would otherwise fail silently.</summary>
     private void CheckSetup()
     {
-        var owner = $"{Transform.Path} (Animator)";
+        var problems = new List<(string Field, string Problem)>();
+        CheckSceneValues(problems);
+        foreach (var (_, problem) in problems)
+        {
+            Runtime.Log.Error($"{Transform.Path} (Animator): {problem}");
+        }
+    }
+
+    /// <summary>The names in the states and transitions that lead nowhere; <c>check</c> reports what the run would.</summary>
+    public void CheckSceneValues(List<(string Field, string Problem)> problems)
+    {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var state in States)
         {
             if (!seen.Add(state.Name))
             {
-                Runtime.Log.Error($"{owner}: two states are named '{state.Name}'; only the first can be played");
+                problems.Add(("States", $"two states are named '{state.Name}'; only the first can be played"));
             }
 
             if (state.Next.Length > 0 && FindState(state.Next) is null)
             {
-                Runtime.Log.Error($"{owner}: state '{state.Name}' goes on to '{state.Next}', which is not a state (states: {StateList()})");
+                problems.Add(("States", $"state '{state.Name}' goes on to '{state.Next}', which is not a state (states: {StateList()})"));
             }
         }
 
         if (DefaultState.Length > 0 && FindState(DefaultState) is null)
         {
-            Runtime.Log.Error($"{owner}: the default state '{DefaultState}' is not a state (states: {StateList()})");
+            problems.Add(("DefaultState", $"the default state '{DefaultState}' is not a state (states: {StateList()})"));
         }
 
         foreach (var transition in Transitions)
@@ -370,20 +417,23 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener
             var fromAny = transition.From.Length == 0 || string.Equals(transition.From, AnimatorTransition.AnyState, StringComparison.Ordinal);
             if (!fromAny && FindState(transition.From) is null)
             {
-                Runtime.Log.Error($"{owner}: transition {transition} leaves '{transition.From}', which is not a state or '{AnimatorTransition.AnyState}'");
+                problems.Add(("Transitions", $"transition {transition} leaves '{transition.From}', which is not a state or '{AnimatorTransition.AnyState}'"));
             }
 
             if (FindState(transition.To) is null)
             {
-                Runtime.Log.Error($"{owner}: transition {transition} goes to '{transition.To}', which is not a state (states: {StateList()})");
+                problems.Add(("Transitions", $"transition {transition} goes to '{transition.To}', which is not a state (states: {StateList()})"));
             }
 
             if (transition.Trigger.Length == 0 && transition.Bool.Length == 0)
             {
-                Runtime.Log.Error($"{owner}: transition {transition} has neither a Trigger nor a Bool, so it never fires");
+                problems.Add(("Transitions", $"transition {transition} has neither a Trigger nor a Bool, so it never fires"));
             }
         }
     }
+
+    /// <summary>True when a state of this name can be played.</summary>
+    internal bool HasState(string name) => FindState(name) is not null;
 
     private void Join()
     {

@@ -1,5 +1,6 @@
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Audio;
+using Glazerun.Platform.Content;
 
 namespace Glazerun.Platform.Cutscenes;
 
@@ -9,7 +10,7 @@ namespace Glazerun.Platform.Cutscenes;
 /// phase. It plays until its time reaches <see cref="Duration"/>, then stops and holds its last values (an
 /// activation's state at the end, a clip's last frame), or starts over if it loops. Deactivating its object stops it.
 /// </summary>
-public sealed class CutScene : Component, ISystemMember
+public sealed class CutScene : Component, ISystemMember, ISceneValueCheck
 {
     private readonly List<CutSceneTrackRun> runs = new();
     private AnimationSystem? system;
@@ -216,6 +217,51 @@ public sealed class CutScene : Component, ISystemMember
         }
 
         return free ?? target.AddComponent<AudioSource>();
+    }
+
+    /// <summary>The tracks whose target or state the run would not find; <c>check</c> reports them first.</summary>
+    public void CheckSceneValues(List<(string Field, string Problem)> problems)
+    {
+        if (Definition is { } definition)
+        {
+            foreach (var track in definition.Tracks)
+            {
+                var where = $"track {definition.Source}:{track.Line}";
+                var target = track.TargetPath.Length == 0 ? SceneObject : Transform.Find(track.TargetPath)?.SceneObject;
+                if (target is null)
+                {
+                    problems.Add(("Definition", $"{where} targets '{track.TargetPath}', but '{SceneObject.Name}' has no such child"));
+                }
+                else if (StateProblem(track.Kind, target, track.State, where) is { } problem)
+                {
+                    problems.Add(("Definition", problem));
+                }
+            }
+        }
+
+        for (var i = 0; i < Tracks.Count; i++)
+        {
+            if (Tracks[i] is { } track && StateProblem(track.Kind, track.Target ?? SceneObject, track.State, $"track {i + 1}") is { } problem)
+            {
+                problems.Add(("Tracks", problem));
+            }
+        }
+    }
+
+    private static string? StateProblem(CutSceneTrackKind kind, SceneObject target, string state, string where)
+    {
+        if (kind != CutSceneTrackKind.State || string.IsNullOrEmpty(state))
+        {
+            return null;
+        }
+
+        var animator = target.GetComponent<Animator>();
+        if (animator is null)
+        {
+            return $"{where} plays state '{state}' on '{target.Name}', which has no Animator";
+        }
+
+        return animator.HasState(state) ? null : $"{where} plays state '{state}' on '{target.Name}', whose Animator has no such state";
     }
 
     private string Owner => $"{Transform.Path} (CutScene)";

@@ -19,7 +19,8 @@ namespace Glazerun.Platform.Physics;
 /// Triggers see dynamic bodies only: a kinematic body and a static trigger are never tested against each other.
 /// A report goes to every active behaviour of the collider's object and, for a collider on a child of its rigid
 /// body's object, of the body's object too; each side gets the other side's collider. Reports of a collider that
-/// left the world before they are due are dropped, and its overlaps end with no exit.
+/// left the world before they are due are dropped, and its overlaps end with no exit. Wheel colliders act on their
+/// bodies at the start of each step, before contacts.
 /// </remarks>
 public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly ContactTracker tracker;
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<Collider> claimed = new();
+    private readonly List<WheelCollider> wheels = new();
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
     private readonly DynamicTree.RayCastFilterPre solidOnly = static proxy => proxy is ColliderShape { Collider.IsTrigger: false };
@@ -302,6 +304,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
     }
 
+    internal void AddWheel(WheelCollider wheel)
+    {
+        if (!disposed && !wheels.Contains(wheel))
+        {
+            wheels.Add(wheel);
+        }
+    }
+
+    internal void RemoveWheel(WheelCollider wheel) => wheels.Remove(wheel);
+
     /// <summary>The nearest rigid body in the world on the object or above it.</summary>
     private static Rigidbody? FindOwner(Transform transform)
     {
@@ -331,7 +343,23 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
     }
 
-    private void OnPreStep(TimeStep step) => tracker.BeginStep();
+    // Wheels push their bodies up, then grip, before contacts are found. Each grip changes what the next one
+    // sees, so the grips go through the wheels forward and backward on alternate steps: a car does not pull to
+    // the side of its first wheel.
+    private void OnPreStep(TimeStep step)
+    {
+        tracker.BeginStep();
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            wheels[i].Suspend(step.StepDt);
+        }
+
+        var backward = (StepCount & 1) == 1;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            wheels[backward ? wheels.Count - 1 - i : i].Grip(step.StepDt);
+        }
+    }
 
     private void OnBeginCollide(Arbiter arbiter)
     {

@@ -23,18 +23,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     [Fact]
     public void TheProgram_OpensItsWindow_AndSavesTheLastFrameAsAPicture()
     {
-        if (!HasDisplay())
+        // A sound device that swallows everything, so the mixer is set up and fed as on a real desktop.
+        InTempHome("pcm.!default { type null }\n", (folder, home) =>
         {
-            return;
-        }
-
-        var folder = Directory.CreateTempSubdirectory("glazerun-window-").FullName;
-        try
-        {
-            var home = Path.Combine(folder, "home");
-            Directory.CreateDirectory(home);
-            // A sound device that swallows everything, so the mixer is set up and fed as on a real desktop.
-            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
             var shot = Path.Combine(folder, "shot.png");
 
             var (exitCode, errors) = RunProgram(home, "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
@@ -44,11 +35,39 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             var image = PngImage.Read(shot);
             Assert.Equal((1280, 720), (image.Width, image.Height));
             Assert.True(DistinctColours(image) >= 4, "the screenshot is (nearly) one flat colour");
-        }
-        finally
+        });
+    }
+
+    [Fact]
+    public void WithoutAGl33Context_TheProgramRetriesBriefly_ThenSaysSoInOneLineAndExits2()
+    {
+        InTempHome("pcm.!default { type null }\n", (folder, home) =>
         {
-            Directory.Delete(folder, recursive: true);
-        }
+            // Mesa then offers no more than OpenGL 2.1: the context the window needs cannot be made.
+            var environment = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" };
+
+            var (exitCode, errors) = RunProgram(home, environment, "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(exitCode == 2, $"the program exited with {exitCode}:\n{errors}");
+            Assert.Equal(
+                [$"glazerun: the window could not be opened after {WindowOpening.Attempts} tries (the game needs an X display and OpenGL 3.3)"],
+                errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        });
+    }
+
+    [Fact]
+    public void WithoutASoundDevice_OneLineSaysSo_AndTheSoundLibrariesPrintNothing()
+    {
+        // A default device that cannot be opened, wherever the test runs.
+        InTempHome("pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n", (folder, home) =>
+        {
+            var (exitCode, errors) = RunProgram(home, "--frames", "10", "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(exitCode == 0, $"the program exited with {exitCode}:\n{errors}");
+            var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains("glazerun: no sound device found; the game runs silent", lines);
+            Assert.All(lines, line => Assert.StartsWith("glazerun: ", line, StringComparison.Ordinal));
+        });
     }
 
     [Fact]
@@ -122,6 +141,43 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void TheHouseAdCard_IsDrawnOverTheDimmedGame()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        var ads = new Glazerun.Desktop.Ads.HouseAdService(failEveryLoad: false);
+        var ad = ads.CreateInterstitial("test");
+        ad.Load(new Glazerun.Platform.Ads.AdRequest());
+        var waited = Stopwatch.StartNew();
+        while (!ad.IsLoaded && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+        }
+
+        ad.Show();
+        Assert.True(ads.IsActive);
+        var folder = Directory.CreateTempSubdirectory("glazerun-ad-").FullName;
+        try
+        {
+            var shot = Path.Combine(folder, "ad.png");
+
+            var exitCode = DesktopHost.Run(new GameRuntime(), new DesktopHostOptions { FrameLimit = 2, ScreenshotPath = shot, Overlay = ads, Log = new StringWriter() });
+
+            Assert.Equal(0, exitCode);
+            var image = PngImage.Read(shot);
+            AssertMostly("the card's pink", image[300, 200], c => c.R > 230 && c.G > 190 && c.B > 210);
+            AssertMostly("the dimmed game around it", image[40, 40], c => c.R < 60 && c.G < 60 && c.B < 80);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static Shape AddBox(GameRuntime runtime, Vector3 position, Vector3 size, Color color)
     {
         var box = runtime.CreateObject("Box");
@@ -162,7 +218,32 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         return false;
     }
 
-    private static (int ExitCode, string Errors) RunProgram(string home, params string[] arguments)
+    /// <summary>Runs <paramref name="test"/> with a temporary folder and a home in it holding <paramref name="asoundrc"/>; nothing without a display.</summary>
+    private void InTempHome(string asoundrc, Action<string, string> test)
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("glazerun-window-").FullName;
+        try
+        {
+            var home = Path.Combine(folder, "home");
+            Directory.CreateDirectory(home);
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), asoundrc);
+            test(folder, home);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (int ExitCode, string Errors) RunProgram(string home, params string[] arguments) =>
+        RunProgram(home, new Dictionary<string, string>(), arguments);
+
+    private static (int ExitCode, string Errors) RunProgram(string home, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -177,6 +258,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
 
         start.Environment["HOME"] = home;
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
+        }
+
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();

@@ -154,6 +154,36 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("names scene 'Game033'", run.Errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("MenuButtons: []", "MenuButtons: [Canvas/BackButton]", "scenes/Scenes/MenuScene.yaml", "MenuButtons: [", "has no stage: the catalogue has")]
+    [InlineData("Card: MenuStageButton", "RowOffset: 15", "SceneData.yaml", "- { SceneName: Game000", "stage 1 has no button in scenes/Scenes/MenuScene.yaml")]
+    public void TheCheckReportsMenuButtonsAndCatalogueStagesThatDoNotPair(string find, string replace, string file, string lineOf, string expected)
+    {
+        var copy = Path.Combine(data.FullName, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), copy);
+        var menu = Path.Combine(copy, "scenes", "Scenes", "MenuScene.yaml");
+        File.WriteAllText(menu, File.ReadAllText(menu).Replace(find, replace, StringComparison.Ordinal));
+        var line = Array.FindIndex(File.ReadAllLines(Path.Combine(copy, file)), l => l.Contains(lineOf, StringComparison.Ordinal)) + 1;
+
+        var run = ProgramRun.Invoke("check", "--content", copy);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"{file}:{line}: ", run.Errors, StringComparison.Ordinal);
+        Assert.Contains(expected, run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheCheckReportsAGameSettingsValueOfTheWrongType()
+    {
+        var copy = Support.ContentCopy.Make(Path.Combine(data.FullName, "content"));
+        var line = Support.ContentCopy.Replace(copy, "GameSettings.yaml", "AdUnitId: glazerun-house-interstitial", "AdUnitId: [1, 2]");
+
+        var run = ProgramRun.Invoke("check", "--content", copy);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith($"GameSettings.yaml:{line}: ", run.Errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void WithoutADisplayTheWindowSaysSoInOneLineAndExitsTwo()
     {
