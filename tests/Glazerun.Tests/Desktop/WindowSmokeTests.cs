@@ -141,6 +141,43 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void TheHouseAdCard_IsDrawnOverTheDimmedGame()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        var ads = new Glazerun.Desktop.Ads.HouseAdService(failEveryLoad: false);
+        var ad = ads.CreateInterstitial("test");
+        ad.Load(new Glazerun.Platform.Ads.AdRequest());
+        var waited = Stopwatch.StartNew();
+        while (!ad.IsLoaded && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+        }
+
+        ad.Show();
+        Assert.True(ads.IsActive);
+        var folder = Directory.CreateTempSubdirectory("glazerun-ad-").FullName;
+        try
+        {
+            var shot = Path.Combine(folder, "ad.png");
+
+            var exitCode = DesktopHost.Run(new GameRuntime(), new DesktopHostOptions { FrameLimit = 2, ScreenshotPath = shot, Overlay = ads, Log = new StringWriter() });
+
+            Assert.Equal(0, exitCode);
+            var image = PngImage.Read(shot);
+            AssertMostly("the card's pink", image[300, 200], c => c.R > 230 && c.G > 190 && c.B > 210);
+            AssertMostly("the dimmed game around it", image[40, 40], c => c.R < 60 && c.G < 60 && c.B < 80);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static Shape AddBox(GameRuntime runtime, Vector3 position, Vector3 size, Color color)
     {
         var box = runtime.CreateObject("Box");
