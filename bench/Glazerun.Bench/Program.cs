@@ -13,6 +13,7 @@ internal static class Program
     //   stage-switch        result → Next and retry: request to the new stage's first frame, headless
     //   pickup-alloc        bytes allocated on a donut pickup against a frame without one
     //   unload              unloading a scene of 20 000 objects against twice 10 000
+    //   wheel-car           a free-drive frame driving on four wheels against the same with the wheels off; bytes per frame
     // dotnet run -c Release --project bench/Glazerun.Bench -- --filter '*FrameBench*'
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw --frames 300   (needs a display)
     // dotnet run -c Release --project bench/Glazerun.Bench -- stages                (each stage's replay against real time, one thread)
@@ -30,6 +31,7 @@ internal static class Program
             case "stage-switch": return StageSwitchFigure.Run(rest);
             case "pickup-alloc": return PickupAllocationFigure.Run(rest);
             case "unload": return UnloadFigure.Run(rest);
+            case "wheel-car": return WheelCarFigure.Run(rest);
             case "stages": return StageSpeedBench.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -29,6 +29,9 @@ internal sealed class PhysicsBody
 
     public int SyncedVersion { get; set; } = -1;
 
+    /// <summary>Where the body sits in its <see cref="BodyList"/>; -1 when in none.</summary>
+    public int ListIndex { get; set; } = -1;
+
     public Vector3 SyncedPosition { get; set; }
 
     public Quaternion SyncedRotation { get; set; }
