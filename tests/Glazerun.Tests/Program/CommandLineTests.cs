@@ -173,6 +173,36 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ASaveFileThatMayNotBeReadIsLeftInPlace_AndTheRunGoesOnFromMemory()
+    {
+        var folder = Path.Combine(data.FullName, "locked");
+        Directory.CreateDirectory(folder);
+        var save = Path.Combine(folder, "save.json");
+        File.WriteAllText(save, "{ \"version\": 1, \"ints\": { \"Stage\": 1 } }");
+        File.SetUnixFileMode(save, UnixFileMode.None);
+        ProgramRun run;
+        if (Environment.IsPrivilegedProcess)
+        {
+            // Permission bits stop no administrator: the program runs as nobody instead.
+            File.SetUnixFileMode(data.FullName, (UnixFileMode)0x1FF);
+            File.SetUnixFileMode(folder, (UnixFileMode)0x1FF);
+            run = ProgramRun.SpawnAs(65534, "--headless", "--frames", "5", "--data-dir", folder);
+        }
+        else
+        {
+            run = ProgramRun.Invoke("--headless", "--frames", "5", "--data-dir", folder);
+        }
+
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"glazerun: Save file '{save}' cannot be read (there is no permission to read it); it is left as it is, the game starts from default values and progress is kept in memory for this run only.", line);
+        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        File.SetUnixFileMode(save, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{ \"version\": 1, \"ints\": { \"Stage\": 1 } }", File.ReadAllText(save));
+    }
+
+    [Fact]
     public void TheCheckReportsAGameSettingsValueOfTheWrongType()
     {
         var copy = Support.ContentCopy.Make(Path.Combine(data.FullName, "content"));
