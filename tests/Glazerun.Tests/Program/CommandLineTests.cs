@@ -94,6 +94,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(t).Order(StringComparer.Ordinal).ToArray());
     }
 
+    [Theory]
+    [InlineData("check", "--content", "")]
+    [InlineData("solve", "--scene", "Game000", "--content", "")]
+    public void AnEmptyContentFolderForACommandIsOneLineAndExitTwo(params string[] args)
+    {
+        var run = ProgramRun.Invoke(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("glazerun: --content '': the path is empty (see --help)", run.Errors.Trim());
+    }
+
     [Fact]
     public void ARecordingThatCannotBeWrittenAtTheEndIsSaidInOneLineAndTheExitIsOne()
     {
