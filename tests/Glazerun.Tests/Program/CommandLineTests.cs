@@ -213,6 +213,24 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("{ \"version\": 1, \"ints\": { \"Stage\": 1 } }", File.ReadAllText(save));
     }
 
+    [Theory]
+    [InlineData(2147483647, true)]
+    [InlineData(-5, false)]
+    public void AHandEditedStageIsReportedClampedToTheCatalogue_AndTheSaveIsLeftAsItIs(int stored, bool last)
+    {
+        var folder = Path.Combine(data.FullName, "edited");
+        Directory.CreateDirectory(folder);
+        var text = $"{{ \"version\": 1, \"ints\": {{ \"Stage\": {stored} }} }}";
+        File.WriteAllText(Path.Combine(folder, "save.json"), text);
+        var stages = Support.ShippedGame.Stages().Count;
+
+        var run = ProgramRun.Invoke("--headless", "--scene", "Scenes/MenuScene", "--frames", "10", "--report", "--data-dir", folder);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(last ? stages - 1 : -1, run.Report.GetProperty("clearedStage").GetInt32());
+        Assert.Equal(text, File.ReadAllText(Path.Combine(folder, "save.json")));
+    }
+
     [Fact]
     public void TheCheckReportsAGameSettingsValueOfTheWrongType()
     {
