@@ -66,11 +66,17 @@ internal sealed class PhysicsBody
     {
         Vector3 position = Engine.Position;
         Quaternion rotation = Engine.Orientation;
-        if (position != SyncedPosition || rotation != SyncedRotation)
+
+        // Each write touches the whole subtree of the transform: a body that only moves (an upright pig) writes once.
+        if (position != SyncedPosition)
         {
             Transform.Position = position;
-            Transform.Rotation = rotation;
             SyncedPosition = position;
+        }
+
+        if (rotation != SyncedRotation)
+        {
+            Transform.Rotation = rotation;
             SyncedRotation = rotation;
         }
 

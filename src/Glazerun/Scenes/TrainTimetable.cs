@@ -2,6 +2,7 @@ using System.Numerics;
 using Glazerun.Platform;
 using Glazerun.Platform.Audio;
 using Glazerun.Platform.Content;
+using Glazerun.Platform.Physics;
 using Glazerun.Platform.Streams;
 using R3;
 
@@ -9,7 +10,8 @@ using R3;
 /// Sends the playground's train across now and then: <see cref="FirstSeconds"/> after the scene opens and every
 /// <see cref="IntervalSeconds"/> after that, the train rings its bell and runs <see cref="Distance"/> along its own
 /// +X at <see cref="Speed"/>, then waits back at its starting place for the next time. In the playground no car
-/// wakes a train, so the timetable does.
+/// wakes a train, so the timetable does. A train with a kinematic rigid body is moved through it, step by step, so
+/// that it shoves a car on the line aside instead of squeezing through it.
 /// </summary>
 public sealed class TrainTimetable : Behaviour, ISceneValueCheck
 {
@@ -21,6 +23,7 @@ public sealed class TrainTimetable : Behaviour, ISceneValueCheck
     private Vector3 start;
     private Vector3 heading;
     private AudioSource? bell;
+    private Rigidbody? body;
     private float travelled;
     private bool running;
 
@@ -45,6 +48,7 @@ public sealed class TrainTimetable : Behaviour, ISceneValueCheck
         start = Transform.Position;
         heading = Transform.Right;
         bell = SceneObject.GetComponent<AudioSource>();
+        body = SceneObject.GetComponent<Rigidbody>();
         if (!(IntervalSeconds > 0f) || !(Speed > 0f))
         {
             Log.Error($"'{Transform.Path}' (TrainTimetable): IntervalSeconds {IntervalSeconds} and Speed {Speed} must both be positive; the train stays where it is");
@@ -56,7 +60,7 @@ public sealed class TrainTimetable : Behaviour, ISceneValueCheck
             .AddTo(this);
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
         if (!running)
         {
@@ -65,11 +69,21 @@ public sealed class TrainTimetable : Behaviour, ISceneValueCheck
 
         var step = MathF.Min(Speed * Time.DeltaTime, Distance - travelled);
         travelled += step;
-        Transform.Position += heading * step;
         if (travelled >= Distance)
         {
             running = false;
             Transform.Position = start;
+            return;
+        }
+
+        var next = start + (heading * travelled);
+        if (body is { IsKinematic: true })
+        {
+            body.MovePosition(next);
+        }
+        else
+        {
+            Transform.Position = next;
         }
     }
 

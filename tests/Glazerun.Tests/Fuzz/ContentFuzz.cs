@@ -21,6 +21,7 @@ internal sealed partial class ContentFuzz
     private int mutations;
     private int refused;
     private int turnedBack;
+    private int unreported;
     private long slowestTicks;
     private long checkTicks;
     private long runTicks;
@@ -40,6 +41,12 @@ internal sealed partial class ContentFuzz
 
     /// <summary>Stage runs that ended on a scene other than the one opened (the menu, after an error).</summary>
     public int TurnedBack => turnedBack;
+
+    /// <summary>Edits that <c>check</c> passed, after which the stage run still logged an error.</summary>
+    public int Unreported => unreported;
+
+    /// <summary>The first few of those, for a person to read.</summary>
+    public List<string> UnreportedExamples { get; } = new();
 
     public TimeSpan Slowest => TimeSpan.FromTicks(Interlocked.Read(ref slowestTicks));
 
@@ -64,8 +71,9 @@ internal sealed partial class ContentFuzz
                 try
                 {
                     Interlocked.Increment(ref mutations);
-                    Timed(what, "check", ref checkTicks, () => Check(what, content));
-                    Timed(what, "stage run", ref runTicks, () => PlayStage(what, file, content, saves, frames, i));
+                    var clean = false;
+                    Timed(what, "check", ref checkTicks, () => clean = Check(what, content));
+                    Timed(what, "stage run", ref runTicks, () => PlayStage(what, file, content, saves, frames, i, clean));
                 }
                 finally
                 {
@@ -104,7 +112,8 @@ internal sealed partial class ContentFuzz
         }
     }
 
-    private void Check(string what, string content)
+    /// <summary>True when <c>check</c> passed the folder.</summary>
+    private bool Check(string what, string content)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -116,7 +125,7 @@ internal sealed partial class ContentFuzz
         catch (Exception ex)
         {
             Fault($"{what}: check threw {ex.GetType().Name}: {ex.Message}");
-            return;
+            return false;
         }
 
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -137,9 +146,11 @@ internal sealed partial class ContentFuzz
         {
             Fault($"{what}: check failed without saying why");
         }
+
+        return exit == 0;
     }
 
-    private void PlayStage(string what, string file, string content, string saves, int frames, int index)
+    private void PlayStage(string what, string file, string content, string saves, int frames, int index, bool checkedClean)
     {
         var scene = file.StartsWith("scenes/", StringComparison.Ordinal) ? file["scenes/".Length..^".yaml".Length] : $"Game00{index % 3}";
         ShippedGame game;
@@ -174,6 +185,18 @@ internal sealed partial class ContentFuzz
         }
 
         var log = game.Log.ToString();
+        if (checkedClean && log.Contains("[error]", StringComparison.Ordinal))
+        {
+            Interlocked.Increment(ref unreported);
+            lock (gate)
+            {
+                if (UnreportedExamples.Count < 10)
+                {
+                    UnreportedExamples.Add($"{what}: {log.Split('\n').First(l => l.StartsWith("[error]", StringComparison.Ordinal))}");
+                }
+            }
+        }
+
         if (log.Contains("\n   at ", StringComparison.Ordinal) || log.Contains(" threw ", StringComparison.Ordinal))
         {
             var first = log.Split('\n').First(l => l.Contains(" threw ", StringComparison.Ordinal) || l.StartsWith("   at ", StringComparison.Ordinal));

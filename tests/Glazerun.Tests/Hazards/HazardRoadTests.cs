@@ -64,8 +64,16 @@ public sealed class HazardRoadTests : IDisposable
         Assert.All(All<NearByTrain>(scene), t => Assert.False(t.SceneObject.ActiveSelf, $"{t} has finished its run"));
         Assert.True(All<CreatePoint>(scene).Single().CopiesMade > 20);
         Assert.True(All<BackCreatePoint>(scene).Single().HasFired);
-        Assert.Equal(2, All<RotatePig>(scene).Count);
-        Assert.Equal(2, All<ZigzagPig>(scene).Count);
+
+        // Every direction is on the road at least once.
+        Assert.Equal(4, All<NearByPig>(scene).Select(p => p.direction).Distinct().Count());
+        Assert.Equal(5, All<NearByBigPig>(scene).Select(p => p.direction).Distinct().Count());
+        Assert.Equal(3, All<NearByPigRepeat>(scene).Select(p => p.direction).Distinct().Count(d => d != NearByPigRepeat.Direction.Left));
+        Assert.Equal("PigRepeatLeft", All<CreatePoint>(scene).Single().OriginTemplate!.Name);
+        Assert.Equal(2, All<RotatePig>(scene).Select(p => p.direction).Distinct().Count());
+        Assert.Equal(2, All<ZigzagPig>(scene).Select(p => p.direction).Distinct().Count());
+        Assert.Equal(2, All<NearByTrain>(scene).Select(t => t.direction).Distinct().Count());
+        Assert.Equal(2, All<MoveWall>(scene).Select(w => w.SpeedMode).Distinct().Count());
         Assert.DoesNotContain("[error]", game.Log.ToString(), StringComparison.Ordinal);
     }
 
