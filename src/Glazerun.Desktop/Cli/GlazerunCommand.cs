@@ -79,6 +79,7 @@ internal sealed class GlazerunCommand
         var checkContent = new Option<string>("--content") { Description = "The content folder to check.", HelpName = "DIR" };
         var checkCommand = new Command("check", "Load every content file and print each error with file and line; exit code 1 when there is one.");
         checkCommand.Add(checkContent);
+        AddPathCheck(checkContent, "--content", PathChecks.CannotBeFolder);
         checkCommand.SetAction(parse => check(parse.GetValue(checkContent)));
         root.Add(checkCommand);
         root.Add(BuildSolve());
@@ -104,6 +105,7 @@ internal sealed class GlazerunCommand
             }
         });
         AddPathCheck(outFile, "--out", PathChecks.CannotWrite);
+        AddPathCheck(solveContent, "--content", PathChecks.CannotBeFolder);
 
         var command = new Command("solve", "Search a stage headless for steering that reaches the goal with the most donuts, and write it as a replay.");
         foreach (var option in new Option[] { solveScene, goal, outFile, solveContent, beam, threads, survey, progress })

@@ -39,6 +39,21 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AScreenshotThatCannotBeWritten_IsSaidInOneLine_AndTheExitIsOne()
+    {
+        InTempHome("pcm.!default { type null }\n", (folder, home) =>
+        {
+            // A device that takes the file but no byte of it: the path passes the check before the run.
+            var (exitCode, errors) = RunProgram(home, "--frames", "3", "--screenshot", "/dev/full", "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(exitCode == 1, $"the program exited with {exitCode}:\n{errors}");
+            var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains("glazerun: cannot write the screenshot '/dev/full'", lines);
+            Assert.All(lines, line => Assert.StartsWith("glazerun: ", line, StringComparison.Ordinal));
+        });
+    }
+
+    [Fact]
     public void WithoutAGl33Context_TheProgramRetriesBriefly_ThenSaysSoInOneLineAndExits2()
     {
         InTempHome("pcm.!default { type null }\n", (folder, home) =>
