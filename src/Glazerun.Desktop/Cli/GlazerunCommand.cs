@@ -94,6 +94,7 @@ internal sealed class GlazerunCommand
         var beam = new Option<int>("--beam") { Description = "Runs kept at each step of the search (more finds more, slower).", HelpName = "N", DefaultValueFactory = _ => new SolverSettings().Beam };
         var threads = new Option<int>("--threads") { Description = "Simulations run at once (default: one per core).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
         var progress = new Option<bool>("--progress") { Description = "Print each step of the search on standard error." };
+        var surveyOnly = new Option<bool>("--survey-only") { Description = "Count the donuts and run the --survey, without searching." };
         var survey = new Option<int>("--survey") { Description = "Also drive N runs with random steering and report how many reach the goal.", HelpName = "N" };
         goal.Validators.Add(static result =>
         {
@@ -123,7 +124,7 @@ internal sealed class GlazerunCommand
         });
 
         var command = new Command("solve", "Search a stage headless for steering that reaches the goal with the most donuts, and write it as a replay.");
-        foreach (var option in new Option[] { solveScene, goal, outFile, solveContent, beam, threads, survey, progress })
+        foreach (var option in new Option[] { solveScene, goal, outFile, solveContent, beam, threads, survey, progress, surveyOnly })
         {
             command.Add(option);
         }
@@ -138,6 +139,7 @@ internal sealed class GlazerunCommand
                 Settings = new SolverSettings { Beam = parse.GetValue(beam), Threads = parse.GetValue(threads) },
                 Survey = parse.GetValue(survey),
                 Progress = parse.GetValue(progress),
+                SurveyOnly = parse.GetValue(surveyOnly),
             },
             output,
             error));
