@@ -10,7 +10,7 @@ internal static class ContentCheck
         var root = ContentFolder.Resolve(contentDir, out var problem);
         if (root is null)
         {
-            error.WriteLine($"glazerun: {problem}");
+            error.WriteLine($"glazerun: {Glazerun.Platform.Logging.OneLine.Of(problem)}");
             return 2;
         }
 

@@ -19,6 +19,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     private AnimationSystem? system;
     private AnimatorState? current;
     private ClipBinding? currentBinding;
+    private bool onScreen;
     private long elapsedTicks;
     private long lengthTicks;
     private bool firstFramePending;
@@ -132,6 +133,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             setupChecked = true;
             CheckSetup();
             BindAhead();
+            onScreen = ViewVolume.IsOnScreen(Transform);
         }
 
         if (restartOnActivation)
@@ -154,12 +156,22 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
     internal override void OnComponentDestroyed() => Leave();
 
-    /// <summary>One frame of the animation phase: a transition, or time moving on, then the state's values applied.</summary>
-    internal void Advance(long ticks)
+    /// <summary>
+    /// Whether the animation system may skip this animator's values while its object is out of view: not for the
+    /// UI, and not while the state's clip switches objects on or off.
+    /// </summary>
+    internal bool MayCull => !onScreen && current?.Clip is not { SwitchesActive: true };
+
+    /// <summary>
+    /// One frame of the animation phase: a transition, or time moving on, then the state's values applied (only
+    /// when <paramref name="visible"/>: out of view the state and its time move on just the same, and the values
+    /// catch up on the first frame back in view).
+    /// </summary>
+    internal void Advance(long ticks, bool visible = true)
     {
         if (TryTransition())
         {
-            Apply();
+            ApplyIf(visible);
             return;
         }
 
@@ -171,7 +183,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         if (firstFramePending)
         {
             firstFramePending = false;
-            Apply();
+            ApplyIf(visible);
             return;
         }
 
@@ -193,7 +205,15 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             elapsedTicks = overshoot;
         }
 
-        Apply();
+        ApplyIf(visible);
+    }
+
+    private void ApplyIf(bool visible)
+    {
+        if (visible)
+        {
+            Apply();
+        }
     }
 
     private void Apply()

@@ -379,6 +379,13 @@ internal sealed class Lifecycle
     private void Report(Behaviour behaviour, Hook hook, Exception ex)
     {
         var name = behaviour.IsDestroyed && !behaviour.SceneObject.IsDestroyed ? "?" : behaviour.SceneObject.Name;
+        if (ex is Content.ContentException content)
+        {
+            // Broken content, not a fault in the code: its file and line say it all, and the scene cannot go on.
+            runtime.ReportContentFailure($"{name} ({behaviour.GetType().Name}).{hook}", content);
+            return;
+        }
+
         runtime.Log.Error($"{name} ({behaviour.GetType().Name}).{hook} threw {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
     }
 

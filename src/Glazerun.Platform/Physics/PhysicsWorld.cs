@@ -27,7 +27,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly GameRuntime runtime;
     private readonly World world;
     private readonly ContactTracker tracker;
-    private readonly List<PhysicsBody> bodies = new();
+    // Rigid bodies, which the step may move, apart from static colliders' bodies, which only code moves.
+    private readonly BodyList movers = new();
+    private readonly BodyList statics = new();
     private readonly List<Collider> claimed = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly Action<Arbiter> onBegin;
@@ -82,7 +84,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     public long StepCount { get; private set; }
 
     /// <summary>Bodies in the world: one per rigid body and one per static collider.</summary>
-    public int BodyCount => bodies.Count;
+    public int BodyCount => movers.Count + statics.Count;
 
     /// <summary>Trigger overlaps going on after the last step.</summary>
     public int OverlapCount => tracker.OverlapCount;
@@ -94,28 +96,35 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
-        for (var i = 0; i < bodies.Count; i++)
+        // Only what code moved since the last exchange is pushed; only rigid bodies can have moved in the step.
+        for (var i = 0; i < statics.Count; i++)
         {
-            var body = bodies[i];
+            var body = statics[i];
+            if (body.Transform.Version != body.SyncedVersion)
+            {
+                body.PushPose();
+            }
+        }
+
+        for (var i = 0; i < movers.Count; i++)
+        {
+            var body = movers[i];
             if (body.Transform.Version != body.SyncedVersion)
             {
                 body.PushPose();
             }
 
-            body.Owner?.BeginMove(fixedDelta);
+            body.Owner!.BeginMove(fixedDelta);
         }
 
         world.Step(fixedDelta, false);
         StepCount++;
 
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < movers.Count; i++)
         {
-            var body = bodies[i];
-            if (body.Owner is { } owner)
-            {
-                owner.EndMove();
-                body.PullPose();
-            }
+            var body = movers[i];
+            body.Owner!.EndMove();
+            body.PullPose();
         }
 
         tracker.Deliver();
@@ -179,7 +188,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         body.PushPose();
         engine.BeginCollide += onBegin;
         engine.EndCollide += onEnd;
-        bodies.Add(body);
+        movers.Add(body);
         rigidbody.Enter(body);
 
         // Colliders that came into the world before this body (earlier on the object, or before the body was
@@ -217,7 +226,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
 
         body.Shapes.Clear();
-        bodies.Remove(body);
+        movers.Remove(body);
         if (!disposed)
         {
             world.Remove(body.Engine);
@@ -266,7 +275,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             body.PushPose();
             shape = new ColliderShape(collider, core, collider.Center * scale, JMatrix.Identity);
             engine.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            bodies.Add(body);
+            statics.Add(body);
         }
 
         body.Shapes.Add(shape);
@@ -294,7 +303,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
         if (body.Owner is null)
         {
-            bodies.Remove(body);
+            statics.Remove(body);
             world.Remove(body.Engine);
         }
         else

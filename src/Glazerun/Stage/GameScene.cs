@@ -77,6 +77,11 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     protected override void Start()
     {
+        if (!Director.IsCurrentStageListed())
+        {
+            return;
+        }
+
         FindMoveCarObject();
         ResetDonutsCount();
         SetStartMissionText();

@@ -155,4 +155,28 @@ public class CarScriptTests
         Assert.Equal(0f, stage.Car.steering);
         Assert.All(stage.Wheels, w => Assert.Equal(-600f, w.MotorTorque));
     }
+
+    [Fact]
+    public void ACarLeftOnItsRoof_IsSetBackOnItsWheels_FacingTheWayItFaced_AndDrivesOn()
+    {
+        var stage = WheelCarStage.Open();
+        var righting = (CarRighting)stage.Car.SceneObject.AddComponent(new CarRighting { StillSeconds = 1.5f, Lift = 0.8f });
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
+        stage.Car.Transform.Rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI), heading);
+        stage.Car.Transform.Position = new Vector3(0, 1.2f, 0);
+
+        stage.Host.RunSeconds(1.5);
+        Assert.Equal(0, righting.Count);   // still falling and settling on its roof
+        stage.Host.RunSeconds(3);
+
+        Assert.Equal(1, righting.Count);
+        Assert.True(stage.Car.Transform.Up.Y > 0.999f, $"the car should stand upright, its up is {stage.Car.Transform.Up}");
+        Assert.True(Quaternion.Dot(heading, stage.Car.Transform.Rotation) is > 0.999f or < -0.999f, $"the car should face as it did, it is turned {stage.Car.Transform.Rotation}");
+        Assert.All(stage.Wheels, w => Assert.True(w.IsGrounded, $"{w} should be on the floor again"));
+
+        stage.Hold(Key.Up);
+        stage.Host.RunSeconds(1);
+        Assert.True(Vector3.Dot(stage.Car.SceneObject.GetComponent<Rigidbody>()!.Velocity, stage.Car.Transform.Forward) > 4f, "the car should drive off");
+        Assert.Equal(1, righting.Count);
+    }
 }

@@ -37,13 +37,13 @@ public sealed class FreeDriveRunTests : IDisposable
         Assert.Equal(3, report.GetProperty("donuts").GetInt32());
         var car = report.GetProperty("car");
         Assert.Equal(0.0, car.GetProperty("speed").GetDouble(), 0.0015);
-        Assert.Equal(157.56, car.GetProperty("heading").GetDouble(), 0.05);
-        // The car stopped in the field beyond the west straight's reach, upright at its ride height. Runs in
-        // another process may differ in the last digits (the physics engine's contact order), hence 1 cm.
+        Assert.Equal(-61.24, car.GetProperty("heading").GetDouble(), 0.005);
+        // The car backed into the pig run and stopped there, upright at its ride height. Runs in another process may
+        // differ in the last digits (the physics engine's contact order), hence 1 cm.
         var p = Position(first);
-        Assert.Equal(-23.74f, p[0], 0.01f);
+        Assert.Equal(-23.025f, p[0], 0.01f);
         Assert.Equal(0.415f, p[1], 0.01f);
-        Assert.Equal(-37.89f, p[2], 0.01f);
+        Assert.Equal(-26.447f, p[2], 0.01f);
     }
 
     [Theory]
