@@ -95,6 +95,7 @@ internal sealed class GlazerunCommand
         var beam = WholeNumber("--beam", "Runs kept at each step of the search (more finds more, slower).", 1, 100_000, new SolverSettings().Beam);
         var threads = WholeNumber("--threads", "Simulations run at once (default: one per core).", 1, 1024, Environment.ProcessorCount);
         var progress = new Option<bool>("--progress") { Description = "Print each step of the search on standard error." };
+        var surveyOnly = new Option<bool>("--survey-only") { Description = "Count the donuts and run the --survey, without searching." };
         var survey = WholeNumber("--survey", "Also drive N runs with random steering and report how many reach the goal.", 0, 1_000_000, 0);
         goal.Validators.Add(static result =>
         {
@@ -108,7 +109,7 @@ internal sealed class GlazerunCommand
         AddPathCheck(solveContent, "--content", PathChecks.CannotBeFolder);
 
         var command = new Command("solve", "Search a stage headless for steering that reaches the goal with the most donuts, and write it as a replay.");
-        foreach (var option in new Option[] { solveScene, goal, outFile, solveContent, beam, threads, survey, progress })
+        foreach (var option in new Option[] { solveScene, goal, outFile, solveContent, beam, threads, survey, progress, surveyOnly })
         {
             command.Add(option);
         }
@@ -123,6 +124,7 @@ internal sealed class GlazerunCommand
                 Settings = new SolverSettings { Beam = (int)ParseWholeNumber(parse.GetValue(beam), 1, 100_000)!, Threads = (int)ParseWholeNumber(parse.GetValue(threads), 1, 1024)! },
                 Survey = (int)ParseWholeNumber(parse.GetValue(survey), 0, 1_000_000)!,
                 Progress = parse.GetValue(progress),
+                SurveyOnly = parse.GetValue(surveyOnly),
             },
             output,
             error));

@@ -39,6 +39,16 @@ internal sealed class StageSimulator
         return count;
     }
 
+    /// <summary>How far along the road (world units from the car's start) the goal line lies; 0 when the stage has none.</summary>
+    public float GoalDistance()
+    {
+        var runtime = NewRuntime(SteeringPlan.Empty, out _);
+        using var scope = runtime.Enter();
+        var goal = runtime.FindWithTag("Goal");
+        var car = GodSceneManager.Instance?.GetCacheCarObject();
+        return goal is null || car is null ? 0f : MathF.Abs(car.Transform.Position.Z - goal.Transform.Position.Z);
+    }
+
     /// <summary>
     /// Plays <paramref name="plan"/> until the car reaches the goal or crashes, <paramref name="maxFrames"/> frames
     /// have run, or (when given) the car is released at the end of the countdown.

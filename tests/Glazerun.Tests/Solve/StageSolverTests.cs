@@ -16,7 +16,7 @@ public sealed class StageSolverTests : IDisposable
     {
         var replay = Path.Combine(data.FullName, "short.replay");
 
-        var solve = ProgramRun.Invoke("solve", "--scene", "ShortRoad", "--goal", "success", "--beam", "4", "--out", replay);
+        var solve = ProgramRun.Invoke("solve", "--scene", "ShortRoad", "--goal", "success", "--beam", "4", "--threads", "4", "--out", replay);
         var played = ProgramRun.Invoke("--headless", "--scene", "ShortRoad", "--replay", replay, "--report", "--data-dir", data.FullName);
 
         // ShortRoad is not in the catalogue, so it is judged by the first stage's missions: 9 donuts fail them.
