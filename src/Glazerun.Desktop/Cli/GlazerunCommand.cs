@@ -72,6 +72,17 @@ internal sealed class GlazerunCommand
             {
                 result.AddError("--screenshot needs the window; a --headless run draws nothing");
             }
+
+            if (result.GetValue(replay) is { } played)
+            {
+                foreach (var (name, written) in new[] { ("--record", result.GetValue(record)), ("--screenshot", result.GetValue(screenshot)) })
+                {
+                    if (written is not null && PathChecks.SameFile(played, written))
+                    {
+                        result.AddError($"{name} '{written}' is the file --replay reads; writing it would destroy the replay");
+                    }
+                }
+            }
         });
 
         root.SetAction(parse => play(ToOptions(parse)));

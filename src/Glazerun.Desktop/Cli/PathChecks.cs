@@ -49,6 +49,32 @@ internal static class PathChecks
     /// <summary>Why <paramref name="path"/> cannot name a folder, or null when it can (it need not exist yet).</summary>
     public static string? CannotBeFolder(string path) => TryFullPath(path, out _, out var problem) ? null : problem;
 
+    /// <summary>
+    /// Whether two paths name one existing file, also through a link: a run that writes to the file it replays
+    /// would overwrite the replay.
+    /// </summary>
+    public static bool SameFile(string first, string second)
+    {
+        if (!TryFullPath(first, out var a, out _) || !TryFullPath(second, out var b, out _) || !File.Exists(a) || !File.Exists(b))
+        {
+            return false;
+        }
+
+        return string.Equals(Resolved(a), Resolved(b), StringComparison.Ordinal);
+    }
+
+    private static string Resolved(string full)
+    {
+        try
+        {
+            return new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (IOException)
+        {
+            return full;
+        }
+    }
+
     private static bool TryFullPath(string path, out string full, out string problem)
     {
         full = string.Empty;

@@ -67,7 +67,22 @@ public sealed class CommandLineTests : IDisposable
         { "{t}/headless.replay:1: not a glazerun replay", ["--replay", "{t}/headless.replay"] },
         { "{t}/v2.replay:1: replay version '2' is not one this game reads (it reads version 1)", ["--replay", "{t}/v2.replay"] },
         { "{t}/nul.replay:2: frame '\\u0000\\u0001\\uFFFD' is not a positive whole number", ["--replay", "{t}/nul.replay"] },
+        { "--record '{t}/ok.replay' is the file --replay reads; writing it would destroy the replay", ["--replay", "{t}/ok.replay", "--record", "{t}/ok.replay"] },
+        { "--record '{t}/link.replay' is the file --replay reads", ["--replay", "{t}/ok.replay", "--record", "{t}/link.replay"] },
     };
+
+    [Fact]
+    public void AScreenshotOntoTheReplayFileIsRefusedBeforeTheWindowOpens()
+    {
+        var replay = Path.Combine(data.FullName, "ok.replay");
+        File.WriteAllText(replay, "# glazerun replay 1\n10 key-down Left\n");
+
+        var run = ProgramRun.Invoke("--replay", replay, "--screenshot", replay, "--data-dir", Path.Combine(data.FullName, "saves"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"--screenshot '{replay}' is the file --replay reads", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Equal("# glazerun replay 1\n10 key-down Left\n", File.ReadAllText(replay));
+    }
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
@@ -79,6 +94,8 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(Path.Combine(t, "v2.replay"), "# glazerun replay 2\n10 key-down Left\n");
         File.WriteAllBytes(Path.Combine(t, "nul.replay"), [.. "# glazerun replay 1\n"u8, 0, 1, 0xFF, (byte)' ', .. "key-down Left\n"u8]);
         MakePipe(Path.Combine(t, "pipe.replay"));
+        File.WriteAllText(Path.Combine(t, "ok.replay"), "# glazerun replay 1\n10 key-down Left\n");
+        File.CreateSymbolicLink(Path.Combine(t, "link.replay"), Path.Combine(t, "ok.replay"));
         var before = Directory.GetFileSystemEntries(t).Order(StringComparer.Ordinal).ToArray();
         var saves = Path.Combine(t, "saves");
 
