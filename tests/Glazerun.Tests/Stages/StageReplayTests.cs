@@ -17,6 +17,11 @@ public sealed class StageReplayTests : IDisposable
         ["Game000"] = ("GREAT", 46),
         ["Game001"] = ("GREAT", 50),
         ["Game002"] = ("GREAT", 48),
+        ["Game018"] = ("GREAT", 35),
+        ["Game019"] = ("GREAT", 36),
+        ["Game020"] = ("GREAT", 34),
+        ["Game021"] = ("GREAT", 38),
+        ["Game022"] = ("GREAT", 36),
     };
 
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
