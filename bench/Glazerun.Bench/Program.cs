@@ -9,11 +9,14 @@ internal static class Program
     //   startup [--sound]   first title frame against a bare Raylib-cs window (needs a display)
     //   play-command        the README's play command to the first frame against the built program (needs a display)
     //   stage-frame         a headless Game002 frame against Jitter2's bare World.Step on the same bodies
+    //   hazard-frame        a headless HazardRoad frame with 200 pigs hopping against the bare World.Step, and its bytes
     //   stage-switch        result → Next and retry: request to the new stage's first frame, headless
     //   pickup-alloc        bytes allocated on a donut pickup against a frame without one
     //   unload              unloading a scene of 20 000 objects against twice 10 000
+    //   wheel-car           a free-drive frame driving on four wheels against the same with the wheels off; bytes per frame
     // dotnet run -c Release --project bench/Glazerun.Bench -- --filter '*FrameBench*'
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw --frames 300   (needs a display)
+    // dotnet run -c Release --project bench/Glazerun.Bench -- stages                (each stage's replay against real time, one thread)
     private static int Main(string[] args)
     {
         var rest = new BenchArgs(args.Length > 0 ? args[1..] : []);
@@ -24,9 +27,12 @@ internal static class Program
             case "startup": return StartupFigure.Run(rest);
             case "play-command": return PlayCommandFigure.Run(args[1..], rest);
             case "stage-frame": return StageFrameFigure.Run(rest);
+            case "hazard-frame": return HazardFrameFigure.Run(rest);
             case "stage-switch": return StageSwitchFigure.Run(rest);
             case "pickup-alloc": return PickupAllocationFigure.Run(rest);
             case "unload": return UnloadFigure.Run(rest);
+            case "wheel-car": return WheelCarFigure.Run(rest);
+            case "stages": return StageSpeedBench.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

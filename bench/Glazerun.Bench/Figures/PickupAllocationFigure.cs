@@ -20,11 +20,11 @@ internal static class PickupAllocationFigure
         var paired = new Paired();
         for (var round = 0; round <= rounds; round++)
         {
-            var (pickup, steady, count) = Play(events);
+            var (pickup, steady, count, mean) = Play(events);
             if (round > 0)
             {
                 paired.Add(pickup, steady);
-                Console.WriteLine($"  round {round}: {count} pickups");
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  round {round}: {count} pickups, {mean:0} B per pickup frame on average"));
             }
         }
 
@@ -32,7 +32,7 @@ internal static class PickupAllocationFigure
         return 0;
     }
 
-    private static (double Pickup, double Steady, int Count) Play(IReadOnlyList<ReplayEvent> events)
+    private static (double Pickup, double Steady, int Count, double Mean) Play(IReadOnlyList<ReplayEvent> events)
     {
         var host = GameBoot.Start("Game000");
         var driver = new ReplayDriver(events, host.Runtime, static _ => { });
@@ -52,6 +52,6 @@ internal static class PickupAllocationFigure
             (picked > before ? pickups : steady).Add(used);
         }
 
-        return (Paired.Median(pickups), Paired.Median(steady), pickups.Count);
+        return (Paired.Median(pickups), Paired.Median(steady), pickups.Count, pickups.Count == 0 ? 0 : pickups.Average());
     }
 }

@@ -15,6 +15,11 @@ internal static class StageSwitchFigure
 
     public static int Run(BenchArgs args)
     {
+        if (args.Flag("--window"))
+        {
+            return WindowSwitchFigure.Run(args);
+        }
+
         var rounds = args.Int("--rounds", 9);
         var next = new Paired();
         var retry = new Paired();

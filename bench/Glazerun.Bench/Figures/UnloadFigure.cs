@@ -5,7 +5,8 @@ using Glazerun.Platform.Hosting;
 namespace Glazerun.Bench.Figures;
 
 /// <summary>
-/// Unloading a scene of N root objects, each with a behaviour that updates,
+/// Unloading a scene of N root objects, each with a behaviour that updates (and with <c>--colliders</c> a box
+/// collider, so every object also has a body in the physics world),
 /// against twice the time of unloading N/2: a ratio of 1 is linear, above 1 grows faster than linear.
 /// </summary>
 internal static class UnloadFigure
@@ -14,29 +15,36 @@ internal static class UnloadFigure
     {
         var objects = args.Int("--objects", 20000);
         var rounds = args.Int("--rounds", 5);
+        var colliders = args.Flag("--colliders");
         var paired = new Paired();
         for (var round = 0; round <= rounds; round++)
         {
-            var full = Unload(objects);
-            var half = Unload(objects / 2);
+            var full = Unload(objects, colliders);
+            var half = Unload(objects / 2, colliders);
             if (round > 0)
             {
                 paired.Add(full, 2 * half);
             }
         }
 
-        paired.Print($"unloading a scene of {objects} objects", $"{objects} objects", $"2 × {objects / 2} objects", "ms", "0.0");
+        paired.Print($"unloading a scene of {objects} objects{(colliders ? " with colliders" : string.Empty)}", $"{objects} objects", $"2 × {objects / 2} objects", "ms", "0.0");
         return 0;
     }
 
-    private static double Unload(int count)
+    private static double Unload(int count, bool colliders)
     {
         var content = new CodeContent()
             .Scene("Crowd", (runtime, _) =>
             {
                 for (var i = 0; i < count; i++)
                 {
-                    runtime.CreateStagedObject("Crowd " + i).AddComponent(new Ticker());
+                    var o = runtime.CreateStagedObject("Crowd " + i);
+                    o.Transform.LocalPosition = new System.Numerics.Vector3(i % 100 * 3f, 0f, i / 100 * 3f);
+                    o.AddComponent(new Ticker());
+                    if (colliders)
+                    {
+                        o.AddComponent(new Glazerun.Platform.Physics.BoxCollider());
+                    }
                 }
             })
             .Scene("Empty");

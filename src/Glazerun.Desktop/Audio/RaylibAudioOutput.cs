@@ -48,8 +48,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     /// <summary>
     /// Gets every clip not yet loaded ready before the frames begin: clips of at most
-    /// <paramref name="shortClipSeconds"/> (the effects) are synthesised side by side and loaded into the mixer
-    /// before this returns; the longer ones (the music) are synthesised on worker threads meanwhile and after, and
+    /// <paramref name="shortClipSeconds"/> (the effects) are synthesised and loaded into the mixer before this
+    /// returns; the longer ones (the music) are synthesised on another thread meanwhile and after, and
     /// <see cref="Update"/> loads each as it is done. Call it once, from any thread, while no other thread plays.
     /// </summary>
     public Task PrepareAhead(IReadOnlyList<AudioClip> clips, double shortClipSeconds = 4)
@@ -73,13 +73,17 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             }
         }
 
-        var background = Task.Run(() => Parallel.For(0, later.Count, i =>
-            rendered.Enqueue((later[i].Clip, WavEncoder.Encode16(Synthesizer.Render(later[i].Score), Synthesizer.DefaultSampleRate)))));
-        var wavs = new byte[now.Count][];
-        Parallel.For(0, now.Count, i => wavs[i] = WavEncoder.Encode16(Synthesizer.Render(now[i].Score), Synthesizer.DefaultSampleRate));
+        // One thread each: the window's set-up and first frames (software GL draws on every core) come first.
+        var background = Task.Run(() =>
+        {
+            foreach (var (clip, score) in later)
+            {
+                rendered.Enqueue((clip, WavEncoder.Encode16(Synthesizer.Render(score), Synthesizer.DefaultSampleRate)));
+            }
+        });
         for (var i = 0; i < now.Count; i++)
         {
-            sounds[now[i].Clip] = Load(now[i].Clip, wavs[i]);
+            sounds[now[i].Clip] = Load(now[i].Clip, WavEncoder.Encode16(Synthesizer.Render(now[i].Score), Synthesizer.DefaultSampleRate));
             lock (rendering)
             {
                 rendering.Remove(now[i].Clip);

@@ -79,6 +79,7 @@ internal sealed class GlazerunCommand
         var checkContent = new Option<string>("--content") { Description = "The content folder to check.", HelpName = "DIR" };
         var checkCommand = new Command("check", "Load every content file and print each error with file and line; exit code 1 when there is one.");
         checkCommand.Add(checkContent);
+        AddPathCheck(checkContent, "--content", PathChecks.CannotBeFolder);
         checkCommand.SetAction(parse => check(parse.GetValue(checkContent)));
         root.Add(checkCommand);
         root.Add(BuildSolve());
@@ -91,9 +92,11 @@ internal sealed class GlazerunCommand
         var goal = new Option<string>("--goal") { Description = "The result the run must reach at least.", HelpName = "success|great", DefaultValueFactory = _ => "great" };
         var outFile = new Option<string>("--out") { Description = "Write the best run as a replay file.", HelpName = "FILE" };
         var solveContent = new Option<string>("--content") { Description = "Read the game's content from this folder.", HelpName = "DIR" };
-        var beam = new Option<int>("--beam") { Description = "Runs kept at each step of the search (more finds more, slower).", HelpName = "N", DefaultValueFactory = _ => new SolverSettings().Beam };
-        var threads = new Option<int>("--threads") { Description = "Simulations run at once (default: one per core).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
-        var survey = new Option<int>("--survey") { Description = "Also drive N runs with random steering and report how many reach the goal.", HelpName = "N" };
+        var beam = WholeNumber("--beam", "Runs kept at each step of the search (more finds more, slower).", 1, 100_000, new SolverSettings().Beam);
+        var threads = WholeNumber("--threads", "Simulations run at once (default: one per core).", 1, 1024, Environment.ProcessorCount);
+        var progress = new Option<bool>("--progress") { Description = "Print each step of the search on standard error." };
+        var surveyOnly = new Option<bool>("--survey-only") { Description = "Count the donuts and run the --survey, without searching." };
+        var survey = WholeNumber("--survey", "Also drive N runs with random steering and report how many reach the goal.", 0, 1_000_000, 0);
         goal.Validators.Add(static result =>
         {
             var value = result.GetValueOrDefault<string>();
@@ -102,27 +105,11 @@ internal sealed class GlazerunCommand
                 result.AddError($"--goal wants 'success' or 'great', got '{value}'");
             }
         });
-        foreach (var positive in new[] { beam, threads })
-        {
-            positive.Validators.Add(static result =>
-            {
-                if (result.GetValueOrDefault<int>() < 1)
-                {
-                    result.AddError($"{result.Option.Name} must be 1 or more");
-                }
-            });
-        }
-
-        survey.Validators.Add(static result =>
-        {
-            if (result.GetValueOrDefault<int>() < 0)
-            {
-                result.AddError("--survey must be 0 or more");
-            }
-        });
+        AddPathCheck(outFile, "--out", PathChecks.CannotWrite);
+        AddPathCheck(solveContent, "--content", PathChecks.CannotBeFolder);
 
         var command = new Command("solve", "Search a stage headless for steering that reaches the goal with the most donuts, and write it as a replay.");
-        foreach (var option in new Option[] { solveScene, goal, outFile, solveContent, beam, threads, survey })
+        foreach (var option in new Option[] { solveScene, goal, outFile, solveContent, beam, threads, survey, progress, surveyOnly })
         {
             command.Add(option);
         }
@@ -134,8 +121,10 @@ internal sealed class GlazerunCommand
                 Goal = parse.GetValue(goal) == "success" ? SolveGoal.Success : SolveGoal.Great,
                 Out = parse.GetValue(outFile),
                 ContentDir = parse.GetValue(solveContent),
-                Settings = new SolverSettings { Beam = parse.GetValue(beam), Threads = parse.GetValue(threads) },
-                Survey = parse.GetValue(survey),
+                Settings = new SolverSettings { Beam = (int)ParseWholeNumber(parse.GetValue(beam), 1, 100_000)!, Threads = (int)ParseWholeNumber(parse.GetValue(threads), 1, 1024)! },
+                Survey = (int)ParseWholeNumber(parse.GetValue(survey), 0, 1_000_000)!,
+                Progress = parse.GetValue(progress),
+                SurveyOnly = parse.GetValue(surveyOnly),
             },
             output,
             error));
@@ -184,10 +173,12 @@ internal sealed class GlazerunCommand
     /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
     internal const long MaxFrames = 2_000_000_000;
 
-    /// <summary>Plain decimal digits only: no sign, exponent, fraction, hexadecimal or spaces.</summary>
-    internal static long? ParseFrames(string? text)
+    internal static long? ParseFrames(string? text) => ParseWholeNumber(text, 0, MaxFrames);
+
+    /// <summary>Plain decimal digits only (no sign, exponent, fraction, hexadecimal or spaces), from min to max.</summary>
+    internal static long? ParseWholeNumber(string? text, long min, long max)
     {
-        if (text is null || text.Length == 0 || text.Length > 10)
+        if (text is null || text.Length == 0 || text.Length > 12)
         {
             return null;
         }
@@ -201,7 +192,27 @@ internal sealed class GlazerunCommand
         }
 
         var value = long.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
-        return value <= MaxFrames ? value : null;
+        return value >= min && value <= max ? value : null;
+    }
+
+    /// <summary>A whole-number option read as text, so a value that is not one gets this program's own one-line message.</summary>
+    private static Option<string> WholeNumber(string name, string description, long min, long max, long fallback)
+    {
+        var option = new Option<string>(name)
+        {
+            Description = description,
+            HelpName = "N",
+            DefaultValueFactory = _ => fallback.ToString(CultureInfo.InvariantCulture),
+        };
+        option.Validators.Add(result =>
+        {
+            var text = result.GetValueOrDefault<string>();
+            if (ParseWholeNumber(text, min, max) is null)
+            {
+                result.AddError($"{name} wants a whole number from {min} to {max}, got '{text}'");
+            }
+        });
+        return option;
     }
 
     private static void AddPathCheck(Option<string> option, string name, Func<string, string?> problemOf)

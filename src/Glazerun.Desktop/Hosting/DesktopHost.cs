@@ -107,11 +107,17 @@ public static class DesktopHost
         return Raylib.IsWindowReady();
     }
 
+    /// <summary>
+    /// Whether the game hears of the window losing the focus (a stage then pauses). Never on the fixed clock of a
+    /// recorded or replayed run: a pause the replay does not hold would silently spoil it.
+    /// </summary>
+    internal static bool ReportsFocusLoss(DesktopHostOptions options) => options.PauseOnBlur && options.FixedFrameDelta is null;
+
     /// <summary>Runs until the window closes or the frame limit; false when the screenshot asked for could not be written.</summary>
     private static bool Loop(GameRuntime runtime, DesktopHostOptions options, Renderer renderer, TextWriter log)
     {
         var hardware = new HardwareInput();
-        var focus = new FocusWatch(options.PauseOnBlur, Raylib.IsWindowFocused());
+        var focus = new FocusWatch(ReportsFocusLoss(options), Raylib.IsWindowFocused());
         var fallbackScaler = new CanvasScaler();
         var audio = options.Audio ?? runtime.Audio.Output as RaylibAudioOutput;
         long drawn = 0;

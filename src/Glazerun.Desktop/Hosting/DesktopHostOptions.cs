@@ -15,7 +15,7 @@ public sealed class DesktopHostOptions
     /// <summary>Starts in borderless full screen (F11 or Alt+Enter switch back).</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Tells the game when the window loses the focus (a stage then pauses); off for recorded and replayed runs.</summary>
+    /// <summary>Tells the game when the window loses the focus (a stage then pauses); never with <see cref="FixedFrameDelta"/>.</summary>
     public bool PauseOnBlur { get; init; } = true;
 
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>

@@ -26,6 +26,8 @@ internal static class ScreenCapture
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // Raylib would add a warning of its own; the one line below says it for the player.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             if (!Raylib.ExportImage(image, path))
             {
                 log.WriteLine($"glazerun: cannot write the screenshot '{path}'");
@@ -34,6 +36,7 @@ internal static class ScreenCapture
         }
         finally
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.UnloadImage(image);
         }
 

@@ -2,7 +2,7 @@ using Glazerun.Platform.Content;
 
 namespace Glazerun.Desktop.Launch;
 
-/// <summary><c>glazerun check</c>: every content file loads, and every stage in the catalogue has its scene.</summary>
+/// <summary><c>glazerun check</c>: every content file loads, and every stage in the catalogue has its scene and its menu button.</summary>
 internal static class ContentCheck
 {
     public static int Run(string? contentDir, TextWriter output, TextWriter error)
@@ -10,23 +10,32 @@ internal static class ContentCheck
         var root = ContentFolder.Resolve(contentDir, out var problem);
         if (root is null)
         {
-            error.WriteLine($"glazerun: {problem}");
+            error.WriteLine($"glazerun: {Glazerun.Platform.Logging.OneLine.Of(problem)}");
             return 2;
         }
 
         var content = new YamlContent(root, [GameSession.GameAssembly]);
-        var errors = new List<ContentException>(new ContentChecker().CheckAll(content, new Dictionary<string, Type> { ["SceneData"] = typeof(SceneData), ["GameSettings"] = typeof(GameSettings) }));
-        errors.AddRange(CheckCatalogue(content));
+        var checker = new ContentChecker();
+        var errors = new List<ContentException>(checker.CheckAll(content, new Dictionary<string, Type> { ["SceneData"] = typeof(SceneData), ["GameSettings"] = typeof(GameSettings) }));
+        // A menu scene that does not load cleanly is not counted against the catalogue: its own errors say enough.
+        var menuBroken = errors.Exists(static e => e.File.Replace('\\', '/').EndsWith(MenuCatalogueCheck.MenuSceneName + ".yaml", StringComparison.Ordinal));
+        errors.AddRange(CheckCatalogue(root, content, menuBroken));
         foreach (var e in errors)
         {
             error.WriteLine(e.Message);
+        }
+
+        // Warnings leave the exit code alone: the run copes with what they name.
+        foreach (var w in checker.Warnings)
+        {
+            error.WriteLine($"{w.File}:{w.Line}: warning: {w.Problem}");
         }
 
         output.WriteLine(errors.Count == 0 ? $"content OK: {root}" : $"{errors.Count} content error(s) in {root}");
         return errors.Count == 0 ? 0 : 1;
     }
 
-    private static IEnumerable<ContentException> CheckCatalogue(YamlContent content)
+    private static IEnumerable<ContentException> CheckCatalogue(string root, YamlContent content, bool menuBroken)
     {
         SceneData catalogue;
         try
@@ -39,13 +48,24 @@ internal static class ContentCheck
             yield break;
         }
 
+        var lines = YamlLines.ListItems(Path.Combine(root, ContentFolder.CatalogueFile), "GameSceneList");
         for (var i = 0; i < catalogue.GameSceneList.Count; i++)
         {
             var name = catalogue.GameSceneList[i].SceneName.ToString();
             if (!content.TryFindScene(name, out _))
             {
-                yield return new ContentException(ContentFolder.CatalogueFile, 0, $"stage {i} names scene '{name}', but content/scenes has no such scene");
+                yield return new ContentException(ContentFolder.CatalogueFile, i < lines.Count ? lines[i] : 0, $"stage {i} names scene '{name}', but content/scenes has no such scene");
             }
+        }
+
+        if (menuBroken)
+        {
+            yield break;
+        }
+
+        foreach (var problem in MenuCatalogueCheck.Run(root, content, catalogue.GameSceneList.Count))
+        {
+            yield return problem;
         }
     }
 }

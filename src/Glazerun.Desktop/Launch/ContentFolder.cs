@@ -10,7 +10,17 @@ internal static class ContentFolder
         problem = string.Empty;
         if (given is not null)
         {
-            var full = Path.GetFullPath(given);
+            string full;
+            try
+            {
+                full = Path.GetFullPath(given);
+            }
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                problem = $"content folder '{given}' is not a path this system accepts";
+                return null;
+            }
+
             if (!Directory.Exists(full))
             {
                 problem = $"content folder '{given}' does not exist";

@@ -5,6 +5,7 @@ using Glazerun.Platform.Audio;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Device;
 using Glazerun.Platform.Hosting;
+using Glazerun.Platform.Logging;
 using Glazerun.Platform.Persistence;
 
 namespace Glazerun.Desktop.Launch;
@@ -20,7 +21,7 @@ internal static class GameSession
         var contentRoot = ContentFolder.Resolve(options.ContentDir, out var problem);
         if (contentRoot is null)
         {
-            error.WriteLine($"glazerun: {problem}");
+            error.WriteLine($"glazerun: {OneLine.Of(problem)}");
             return null;
         }
 
@@ -46,7 +47,7 @@ internal static class GameSession
         }
         catch (SceneNotFoundException)
         {
-            error.WriteLine($"glazerun: no scene named '{options.Scene}' in {contentRoot}");
+            error.WriteLine($"glazerun: no scene named '{OneLine.Of(options.Scene, 120)}' in {contentRoot}");
             return null;
         }
 

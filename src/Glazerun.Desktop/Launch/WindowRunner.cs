@@ -60,8 +60,7 @@ internal static class WindowRunner
                 Width = options.Width,
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
-                // A pause the replay does not hold would silently spoil a recorded or replayed run.
-                PauseOnBlur = options.PauseOnBlur && !deterministic,
+                PauseOnBlur = options.PauseOnBlur,
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 BeforeFrame = replay is null ? null : frame => driver?.Apply(frame),

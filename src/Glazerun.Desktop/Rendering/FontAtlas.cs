@@ -54,6 +54,12 @@ public sealed unsafe class FontAtlas : IDisposable
             return null;
         }
 
+        // stb_truetype trusts the file it is given and reads past the end of a damaged one.
+        if (!LooksLikeFont(data))
+        {
+            return null;
+        }
+
         GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* wanted = codepoints)
@@ -76,6 +82,40 @@ public sealed unsafe class FontAtlas : IDisposable
 
         Raylib.ImageMipmaps(&atlas);
         return new FontAtlas(Path.GetFileName(path), glyphs, recs, atlas, codepoints.Length);
+    }
+
+    /// <summary>A TrueType or OpenType header whose table directory and tables all lie inside the file.</summary>
+    internal static bool LooksLikeFont(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12)
+        {
+            return false;
+        }
+
+        var tag = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (tag is not (0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */))
+        {
+            return false;
+        }
+
+        var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (tables == 0 || 12L + (tables * 16L) > data.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < tables; i++)
+        {
+            var entry = data.Slice(12 + (i * 16), 16);
+            long offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if (offset + length > data.Length)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Frees the atlas if it was never uploaded (after an upload the font owns it).</summary>

@@ -30,7 +30,10 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Matrix4x4 baseToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
     private readonly SceneScan scan;
+    private const int WarmUpAfterFrames = 2;
+
     private readonly ShapeMeshes meshes = new();
+    private long framesDrawn;
     private readonly LitShader lit = new();
     private readonly BlobShadowShader shadows = new();
     private readonly SceneLighting defaults = new();
@@ -94,6 +97,12 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+
+        // Not on the very first frames, which the start-up waits for.
+        if (++framesDrawn > WarmUpAfterFrames)
+        {
+            meshes.MakeOneAhead();
+        }
     }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);

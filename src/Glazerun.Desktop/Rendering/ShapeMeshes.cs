@@ -6,13 +6,17 @@ namespace Glazerun.Desktop.Rendering;
 
 /// <summary>
 /// One unit-sized mesh per primitive, made once and scaled by each shape's matrix. A torus's tube thickness is
-/// part of its mesh, so there is one torus per thickness ratio (in steps of 1/50), made when first needed.
+/// part of its mesh, so there is one torus per thickness ratio (in steps of 1/50): made when first needed, and
+/// meanwhile one a frame by <see cref="MakeOneAhead"/>, so that a new stage's first frame makes no mesh.
 /// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
     private const int TorusRatioSteps = 50;
 
+    private const int FirstTorusStep = 5;
+
     private readonly Dictionary<int, Mesh> tori = new();
+    private int nextAhead = FirstTorusStep;
 
     public ShapeMeshes()
     {
@@ -48,6 +52,20 @@ internal sealed class ShapeMeshes : IDisposable
         }
 
         return mesh;
+    }
+
+    /// <summary>Makes the next torus not made yet, if any: one small mesh a frame until every ratio exists.</summary>
+    public void MakeOneAhead()
+    {
+        while (nextAhead <= TorusRatioSteps && tori.ContainsKey(nextAhead))
+        {
+            nextAhead++;
+        }
+
+        if (nextAhead <= TorusRatioSteps)
+        {
+            _ = Torus((float)nextAhead / TorusRatioSteps);
+        }
     }
 
     /// <summary>

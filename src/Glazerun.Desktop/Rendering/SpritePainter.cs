@@ -5,7 +5,7 @@ using RlColor = Raylib_cs.Color;
 namespace Glazerun.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI's procedural pictures (circle, star, arrows, donut, ring, speaker, lock) from Raylib's 2D
+/// Draws the UI's procedural pictures (circle, star, arrows in four directions, donut, ring, speaker, lock) from Raylib's 2D
 /// primitives, fitted into a rectangle in screen pixels and tinted with one colour.
 /// </summary>
 internal sealed class SpritePainter
@@ -33,10 +33,16 @@ internal sealed class SpritePainter
                 Star(centre, radius, color);
                 return true;
             case "arrow-left":
-                Arrow(centre, radius, -1f, color);
+                Arrow(centre, radius, new Vector2(-1f, 0f), color);
                 return true;
             case "arrow-right":
-                Arrow(centre, radius, 1f, color);
+                Arrow(centre, radius, new Vector2(1f, 0f), color);
+                return true;
+            case "arrow-up":
+                Arrow(centre, radius, new Vector2(0f, -1f), color);
+                return true;
+            case "arrow-down":
+                Arrow(centre, radius, new Vector2(0f, 1f), color);
                 return true;
             case "donut":
                 Donut(centre, radius, color);
@@ -75,26 +81,30 @@ internal sealed class SpritePainter
         Raylib.DrawTriangleFan(fan, 12, color);
     }
 
-    private static void Arrow(Vector2 centre, float radius, float direction, RlColor color)
+    // An arrow along one screen axis: direction (1, 0) points right, (0, -1) up.
+    private static void Arrow(Vector2 centre, float radius, Vector2 direction, RlColor color)
     {
-        var tip = centre + new Vector2(direction * radius * 0.9f, 0f);
-        var back = centre.X - (direction * radius * 0.05f);
-        var top = new Vector2(back, centre.Y - (radius * 0.8f));
-        var bottom = new Vector2(back, centre.Y + (radius * 0.8f));
+        var across = new Vector2(-direction.Y, direction.X);
+        var tip = centre + (direction * (radius * 0.9f));
+        var back = centre - (direction * (radius * 0.05f));
+        var one = back + (across * (radius * 0.8f));
+        var other = back - (across * (radius * 0.8f));
         // Counter-clockwise on screen whichever way the arrow points.
-        if (direction > 0f)
+        var turn = ((one.X - tip.X) * (other.Y - tip.Y)) - ((one.Y - tip.Y) * (other.X - tip.X));
+        if (turn < 0f)
         {
-            Raylib.DrawTriangle(tip, top, bottom, color);
+            Raylib.DrawTriangle(tip, one, other, color);
         }
         else
         {
-            Raylib.DrawTriangle(tip, bottom, top, color);
+            Raylib.DrawTriangle(tip, other, one, color);
         }
 
-        var shaft = radius * 0.36f;
-        var shaftStart = MathF.Min(back, centre.X - (direction * radius * 0.85f));
-        var shaftEnd = MathF.Max(back, centre.X - (direction * radius * 0.85f));
-        Raylib.DrawRectangleRounded(new Rectangle(shaftStart, centre.Y - (shaft * 0.5f), shaftEnd - shaftStart, shaft), 0.5f, 6, color);
+        var tail = centre - (direction * (radius * 0.85f));
+        var half = radius * 0.18f;
+        var min = Vector2.Min(back, tail) - (Vector2.Abs(across) * half);
+        var max = Vector2.Max(back, tail) + (Vector2.Abs(across) * half);
+        Raylib.DrawRectangleRounded(new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y), 0.5f, 6, color);
     }
 
     private static void Donut(Vector2 centre, float radius, RlColor color)

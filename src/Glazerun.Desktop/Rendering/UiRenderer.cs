@@ -182,32 +182,41 @@ internal sealed class UiRenderer
     }
 
     /// <summary>
-    /// The button's rectangle grown to take in the panels of its children that stick out of it (a stage card's
-    /// badge), so the ring goes around them instead of across them.
+    /// The button's rectangle grown to take in the panels inside it that stick out of it (a stage card's badges),
+    /// so the ring goes around them instead of across them.
     /// </summary>
     private static RectF WithOverhangs(UISystem ui, Glazerun.Platform.SceneObject owner, RectF rect, ref float radius)
     {
-        var transform = owner.Transform;
-        var grown = rect;
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            var child = transform.GetChild(i).SceneObject;
-            if (child.GetComponent<Panel>() is null || !ui.TryGetCanvasRect(child, out var part) || part.Width <= 0f || part.Height <= 0f)
-            {
-                continue;
-            }
-
-            var left = MathF.Min(grown.X, part.X);
-            var top = MathF.Min(grown.Y, part.Y);
-            var right = MathF.Max(grown.Right, part.Right);
-            var bottom = MathF.Max(grown.Bottom, part.Bottom);
-            grown = new RectF(left, top, right - left, bottom - top);
-        }
-
+        var grown = Grow(ui, owner.Transform, rect);
         if (grown != rect)
         {
             // A grown outline has no single corner to follow: keep it gently rounded.
             radius = MathF.Min(radius, 24f);
+        }
+
+        return grown;
+    }
+
+    private static RectF Grow(UISystem ui, Glazerun.Platform.Transform parent, RectF grown)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!child.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (child.SceneObject.GetComponent<Panel>() is not null && ui.TryGetCanvasRect(child.SceneObject, out var part) && part.Width > 0f && part.Height > 0f)
+            {
+                var left = MathF.Min(grown.X, part.X);
+                var top = MathF.Min(grown.Y, part.Y);
+                var right = MathF.Max(grown.Right, part.Right);
+                var bottom = MathF.Max(grown.Bottom, part.Bottom);
+                grown = new RectF(left, top, right - left, bottom - top);
+            }
+
+            grown = Grow(ui, child, grown);
         }
 
         return grown;

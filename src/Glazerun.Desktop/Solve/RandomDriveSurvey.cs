@@ -6,19 +6,29 @@ namespace Glazerun.Desktop.Solve;
 /// </summary>
 internal sealed class RandomDriveSurvey(string contentRoot, string scene, SolverSettings settings)
 {
-    /// <summary>How many of <paramref name="runs"/> random runs reach the goal.</summary>
-    public int Run(int runs)
+    /// <summary>
+    /// How many of <paramref name="runs"/> random runs reach the goal, and how far along the road they get on
+    /// average (1 for a run that reaches the goal, the share of the road covered for one that crashes).
+    /// </summary>
+    public (int Reached, double MeanProgress) Run(int runs)
     {
         using var simulators = new ThreadLocal<StageSimulator>(() => new StageSimulator(contentRoot, scene));
-        var reached = 0;
+        var distance = simulators.Value!.GoalDistance();
+        var progress = new double[runs];
         Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = settings.Threads }, i =>
         {
-            if (simulators.Value!.Run(RandomPlan(i), settings.MaxFrames).ReachedGoal)
-            {
-                Interlocked.Increment(ref reached);
-            }
+            var run = simulators.Value!.Run(RandomPlan(i), settings.MaxFrames);
+            progress[i] = run.ReachedGoal ? 1.0 : distance > 0f ? Math.Clamp(-run.CarZ / distance, 0.0, 1.0) : 0.0;
         });
-        return reached;
+        var reached = 0;
+        var sum = 0.0;
+        foreach (var p in progress)
+        {
+            reached += p >= 1.0 ? 1 : 0;
+            sum += p;
+        }
+
+        return (reached, runs == 0 ? 0.0 : sum / runs);
     }
 
     private SteeringPlan RandomPlan(int seed)

@@ -23,33 +23,45 @@ internal static class SolveCommand
             return 2;
         }
 
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: {new StageSimulator(root, options.Scene).CountDonuts()} donuts placed"));
+        if (options.Survey > 0)
+        {
+            var (arrived, progress) = new RandomDriveSurvey(root, options.Scene, options.Settings).Run(options.Survey);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: random steering reached the goal in {arrived} of {options.Survey} runs ({100.0 * arrived / options.Survey:0.0} %) and got {100.0 * progress:0} % of the way on average"));
+        }
+
+        if (options.SurveyOnly)
+        {
+            return 0;
+        }
+
         var solver = new StageSolver(root, options.Scene, options.Settings);
         SolveResult result;
         try
         {
-            result = solver.Solve();
+            result = solver.Solve(options.Progress ? line => error.WriteLine($"{options.Scene}: {line}") : null);
         }
         catch (InvalidOperationException ex)
         {
             error.WriteLine($"glazerun: {ex.Message}");
             return 1;
         }
+        catch (AggregateException ex) when (ex.InnerException is InvalidOperationException inner)
+        {
+            // A stage that cannot be played at all fails in every simulation at once: one line says why.
+            error.WriteLine($"glazerun: {inner.Message}");
+            return 1;
+        }
 
         if (result.Outcome is not { } best || result.Plan is null)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: no run reached the goal ({result.Runs} runs, search {result.SearchTime.TotalSeconds:0.0} s)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: no run reached the goal; the last ones alive crashed by frame {result.LastFrame} ({result.Runs} runs, search {result.SearchTime.TotalSeconds:0.0} s)"));
             return 1;
         }
 
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{options.Scene}: {best.Result} with {best.Donuts} donuts, goal at frame {best.Frame} ({best.Frame / 60.0:0.0} s of game); search {result.SearchTime.TotalSeconds:0.0} s, {result.Runs} runs on {options.Settings.Threads} threads"));
-
-        if (options.Survey > 0)
-        {
-            var survey = new RandomDriveSurvey(root, options.Scene, options.Settings).Run(options.Survey);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: random steering reached the goal in {survey} of {options.Survey} runs ({100.0 * survey / options.Survey:0.0} %)"));
-        }
 
         var reached = best.Result == "GREAT" || (options.Goal == SolveGoal.Success && best.Result == "SUCCESS");
         if (options.Out is not null)

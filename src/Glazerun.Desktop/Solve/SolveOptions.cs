@@ -14,6 +14,12 @@ internal sealed record SolveOptions
 
     public SolverSettings Settings { get; init; } = new();
 
+    /// <summary>Print each step of the search on standard error.</summary>
+    public bool Progress { get; init; }
+
+    /// <summary>Only count the donuts and run the survey; no search.</summary>
+    public bool SurveyOnly { get; init; }
+
     /// <summary>When above 0: also drive this many runs with random steering and report how many reach the goal.</summary>
     public int Survey { get; init; }
 }

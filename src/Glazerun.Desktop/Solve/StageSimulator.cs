@@ -25,28 +25,37 @@ internal sealed class StageSimulator
         this.scene = scene;
     }
 
+    /// <summary>How many donuts the stage places (objects tagged "Donuts" once the scene is built).</summary>
+    public int CountDonuts()
+    {
+        var runtime = NewRuntime(SteeringPlan.Empty, out _);
+        using var scope = runtime.Enter();
+        var count = 0;
+        for (var i = 0; i < runtime.ActiveScene.RootCount; i++)
+        {
+            count += CountTagged(runtime.ActiveScene.GetRoot(i), "Donuts");
+        }
+
+        return count;
+    }
+
+    /// <summary>How far along the road (world units from the car's start) the goal line lies; 0 when the stage has none.</summary>
+    public float GoalDistance()
+    {
+        var runtime = NewRuntime(SteeringPlan.Empty, out _);
+        using var scope = runtime.Enter();
+        var goal = runtime.FindWithTag("Goal");
+        var car = GodSceneManager.Instance?.GetCacheCarObject();
+        return goal is null || car is null ? 0f : MathF.Abs(car.Transform.Position.Z - goal.Transform.Position.Z);
+    }
+
     /// <summary>
     /// Plays <paramref name="plan"/> until the car reaches the goal or crashes, <paramref name="maxFrames"/> frames
     /// have run, or (when given) the car is released at the end of the countdown.
     /// </summary>
     public RunOutcome Run(SteeringPlan plan, long maxFrames, bool untilReleased = false)
     {
-        var runtime = new GameRuntime(new RuntimeOptions
-        {
-            Content = content,
-            AudioOutput = new SilentAudioOutput(),
-            Save = SaveStore.InMemory(),
-            Ads = new NullAdService(),
-            Device = new RecordingDeviceService(),
-            GameAssemblies = [GameSession.GameAssembly],
-            LogWriter = TextWriter.Null,
-        });
-        RuntimeSystems.Install(runtime);
-        var host = new HeadlessHost(runtime);
-        var driver = new ReplayDriver(plan.ToEvents(), runtime, static _ => { });
-        host.BeforeFrame = driver.Apply;
-        runtime.Boot(scene);
-
+        var runtime = NewRuntime(plan, out var host);
         using var scope = runtime.Enter();
         var car = GodSceneManager.Instance?.GetCacheCarObject()?.GetComponent<MoveCar>()
             ?? throw new InvalidOperationException($"scene '{scene}' has no car");
@@ -63,5 +72,36 @@ internal sealed class StageSimulator
 
         var p = car.Transform.Position;
         return new RunOutcome(car.NowStatus, controller.DonutsCount, controller.ResultText?.Text ?? string.Empty, runtime.Time.FrameCount, p.X, p.Z);
+    }
+
+    private static int CountTagged(SceneObject sceneObject, string tag)
+    {
+        var count = sceneObject.Tag == tag ? 1 : 0;
+        for (var i = 0; i < sceneObject.Transform.ChildCount; i++)
+        {
+            count += CountTagged(sceneObject.Transform.GetChild(i).SceneObject, tag);
+        }
+
+        return count;
+    }
+
+    private GameRuntime NewRuntime(SteeringPlan plan, out HeadlessHost host)
+    {
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            Content = content,
+            AudioOutput = new SilentAudioOutput(),
+            Save = SaveStore.InMemory(),
+            Ads = new NullAdService(),
+            Device = new RecordingDeviceService(),
+            GameAssemblies = [GameSession.GameAssembly],
+            LogWriter = TextWriter.Null,
+        });
+        RuntimeSystems.Install(runtime);
+        host = new HeadlessHost(runtime);
+        var driver = new ReplayDriver(plan.ToEvents(), runtime, static _ => { });
+        host.BeforeFrame = driver.Apply;
+        runtime.Boot(scene);
+        return runtime;
     }
 }

@@ -23,6 +23,7 @@ internal sealed class StageSolver(string contentRoot, string scene, SolverSettin
 
         var beam = new List<Node> { new(SteeringPlan.Empty.Idle((int)release.Frame - 1), release) };
         Node? best = null;
+        long lastFrame = release.Frame;
         var actions = Actions();
         while (beam.Count > 0 && beam[0].Plan.Length < settings.MaxFrames)
         {
@@ -57,16 +58,21 @@ internal sealed class StageSolver(string contentRoot, string scene, SolverSettin
                 }
             }
 
+            for (var i = 0; i < outcomes.Length; i++)
+            {
+                lastFrame = Math.Max(lastFrame, outcomes[i].Frame);
+            }
+
             beam = Select(alive);
             if (beam.Count > 0)
             {
-                progress?.Invoke($"frame {beam[0].Plan.Length}: {beam.Count} runs alive, most donuts {beam[0].Outcome.Donuts}, best finish {(best is null ? "none" : best.Outcome.Donuts.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
+                progress?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {beam[0].Plan.Length} (z {beam[0].Outcome.CarZ:0.0}): {alive.Count} of {candidates.Length} runs alive, most donuts {beam[0].Outcome.Donuts}, best finish {(best is null ? "none" : best.Outcome.Donuts)}"));
             }
         }
 
         if (best is null)
         {
-            return new SolveResult(null, null, runs, clock.Elapsed);
+            return new SolveResult(null, null, runs, clock.Elapsed, lastFrame);
         }
 
         // The search ran each plan only up to its own end; the whole plan, played again, must give the same finish.

@@ -28,8 +28,12 @@ public sealed class AnimationClip
         for (var i = 0; i < tracks.Count; i++)
         {
             this.tracks[i] = tracks[i] ?? throw new ArgumentException("a clip's tracks cannot be null", nameof(tracks));
+            SwitchesActive |= this.tracks[i].Property == AnimatedProperty.Active;
         }
     }
+
+    /// <summary>Whether some track switches an object on or off (which the game may depend on, seen or not).</summary>
+    public bool SwitchesActive { get; }
 
     public string Name { get; }
 

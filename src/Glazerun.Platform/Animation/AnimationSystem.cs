@@ -6,13 +6,16 @@ namespace Glazerun.Platform.Animation;
 /// Advances cut-scenes, then animation state machines, in the animation phase of every frame (so a state a
 /// cut-scene plays shows its first frame in the same frame), and moves position-constrained objects after
 /// LateUpdate. Components join while their object is active and leave when it is deactivated or destroyed; nothing
-/// scans the scene. While the time scale is 0 nothing moves.
+/// scans the scene. While the time scale is 0 nothing moves. An animator whose object the main camera cannot show
+/// (behind it, beside its view or beyond its fog) keeps its time but skips writing its values until it is in view
+/// again, unless it switches objects on or off or belongs to the UI.
 /// </summary>
 public sealed class AnimationSystem : IRuntimeSystem
 {
     private readonly MemberList<CutScene> cutScenes = new();
     private readonly MemberList<Animator> animators = new();
     private readonly MemberList<PositionConstraint> constraints = new();
+    private readonly ViewVolume view = new();
     private readonly GameRuntime runtime;
 
     private AnimationSystem(GameRuntime runtime) => this.runtime = runtime;
@@ -69,6 +72,7 @@ public sealed class AnimationSystem : IRuntimeSystem
 
         cutScenes.Compact();
 
+        view.Update(runtime);
         for (var i = 0; i < animators.SlotCount; i++)
         {
             var animator = animators[i];
@@ -79,7 +83,7 @@ public sealed class AnimationSystem : IRuntimeSystem
 
             try
             {
-                animator.Advance(ticks);
+                animator.Advance(ticks, visible: !animator.MayCull || !view.IsOutside(animator.Transform.Position));
             }
             catch (Exception ex)
             {

@@ -19,6 +19,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     private AnimationSystem? system;
     private AnimatorState? current;
     private ClipBinding? currentBinding;
+    private bool onScreen;
     private long elapsedTicks;
     private long lengthTicks;
     private bool firstFramePending;
@@ -131,6 +132,8 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         {
             setupChecked = true;
             CheckSetup();
+            BindAhead();
+            onScreen = ViewVolume.IsOnScreen(Transform);
         }
 
         if (restartOnActivation)
@@ -153,12 +156,22 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
     internal override void OnComponentDestroyed() => Leave();
 
-    /// <summary>One frame of the animation phase: a transition, or time moving on, then the state's values applied.</summary>
-    internal void Advance(long ticks)
+    /// <summary>
+    /// Whether the animation system may skip this animator's values while its object is out of view: not for the
+    /// UI, and not while the state's clip switches objects on or off.
+    /// </summary>
+    internal bool MayCull => !onScreen && current?.Clip is not { SwitchesActive: true };
+
+    /// <summary>
+    /// One frame of the animation phase: a transition, or time moving on, then the state's values applied (only
+    /// when <paramref name="visible"/>: out of view the state and its time move on just the same, and the values
+    /// catch up on the first frame back in view).
+    /// </summary>
+    internal void Advance(long ticks, bool visible = true)
     {
         if (TryTransition())
         {
-            Apply();
+            ApplyIf(visible);
             return;
         }
 
@@ -170,7 +183,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         if (firstFramePending)
         {
             firstFramePending = false;
-            Apply();
+            ApplyIf(visible);
             return;
         }
 
@@ -192,7 +205,15 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             elapsedTicks = overshoot;
         }
 
-        Apply();
+        ApplyIf(visible);
+    }
+
+    private void ApplyIf(bool visible)
+    {
+        if (visible)
+        {
+            Apply();
+        }
     }
 
     private void Apply()
@@ -310,13 +331,28 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
     private ClipBinding BindingFor(AnimationClip clip)
     {
-        if (!bindings.TryGetValue(clip, out var binding))
+        // A binding made ahead that found something missing is made again, now naming what is missing (its
+        // objects may also have appeared since).
+        if (!bindings.TryGetValue(clip, out var binding) || binding.MissedQuietly)
         {
             binding = ClipBinding.Bind(clip, SceneObject, $"{Transform.Path} (Animator)");
             bindings[clip] = binding;
         }
 
         return binding;
+    }
+
+    // Every state's clip is bound when the animator first comes to life, so that playing a state later (a donut's
+    // dismiss) allocates nothing.
+    private void BindAhead()
+    {
+        foreach (var state in States)
+        {
+            if (state.Clip is { } clip && !bindings.ContainsKey(clip))
+            {
+                bindings[clip] = ClipBinding.Bind(clip, SceneObject, owner: null);
+            }
+        }
     }
 
     private AnimatorState? FindState(string name)

@@ -4,8 +4,8 @@ namespace Glazerun.Platform.Animation;
 
 /// <summary>
 /// A clip bound to the objects it animates below one root: every track's path is looked up once, so applying the
-/// clip each frame touches transforms directly. A track whose object (or colour) is missing is reported once, when
-/// binding, and skipped.
+/// clip each frame touches transforms directly. A track whose object (or colour) is missing is skipped, and reported
+/// when the binding is made with an owner to name.
 /// </summary>
 internal sealed class ClipBinding
 {
@@ -23,11 +23,15 @@ internal sealed class ClipBinding
 
     public AnimationClip Clip { get; }
 
+    /// <summary>Whether some track found nothing to animate when bound quietly (without an owner to name): it is worth binding again.</summary>
+    public bool MissedQuietly { get; private set; }
+
     /// <param name="clip">The clip to bind.</param>
     /// <param name="root">The animated object; track paths are relative to it.</param>
-    /// <param name="owner">Who plays the clip, as error lines name it ("Canvas/Right (Animator)").</param>
-    public static ClipBinding Bind(AnimationClip clip, SceneObject root, string owner)
+    /// <param name="owner">Who plays the clip, as error lines name it ("Canvas/Right (Animator)"); null binds quietly.</param>
+    public static ClipBinding Bind(AnimationClip clip, SceneObject root, string? owner)
     {
+        var missing = false;
         var count = clip.Tracks.Count;
         var tracks = new AnimationTrack[count];
         var objects = new SceneObject?[count];
@@ -39,7 +43,12 @@ internal sealed class ClipBinding
             var target = track.Path.Length == 0 ? root.Transform : root.Transform.Find(track.Path);
             if (target is null)
             {
-                root.Runtime.Log.Error($"{owner}: clip '{clip.Name}' animates '{track.Path}', but '{root.Transform.Path}' has no such child");
+                missing = true;
+                if (owner is not null)
+                {
+                    root.Runtime.Log.Error($"{owner}: clip '{clip.Name}' animates '{track.Path}', but '{root.Transform.Path}' has no such child");
+                }
+
                 continue;
             }
 
@@ -48,7 +57,12 @@ internal sealed class ClipBinding
                 colors[i] = target.SceneObject.GetComponent<IColorTarget>();
                 if (colors[i] is null)
                 {
-                    root.Runtime.Log.Error($"{owner}: clip '{clip.Name}' animates the colour of '{target.Path}', which has nothing coloured (no shape, panel, text or image)");
+                    missing = true;
+                    if (owner is not null)
+                    {
+                        root.Runtime.Log.Error($"{owner}: clip '{clip.Name}' animates the colour of '{target.Path}', which has nothing coloured (no shape, panel, text or image)");
+                    }
+
                     continue;
                 }
             }
@@ -56,7 +70,7 @@ internal sealed class ClipBinding
             objects[i] = target.SceneObject;
         }
 
-        return new ClipBinding(clip, tracks, objects, colors);
+        return new ClipBinding(clip, tracks, objects, colors) { MissedQuietly = missing && owner is null };
     }
 
     /// <summary>Sets every bound value to the clip's value at <paramref name="time"/> seconds.</summary>

@@ -7,6 +7,9 @@ namespace Glazerun.Platform.Content;
 /// </summary>
 public sealed class ContentChecker
 {
+    /// <summary>What the last <see cref="CheckAll"/> found worth a warning (content the run copes with, slowly), sorted.</summary>
+    public IReadOnlyList<ContentException> Warnings { get; private set; } = Array.Empty<ContentException>();
+
     /// <summary>Every problem found, sorted by file and line.</summary>
     /// <param name="content">The content to check.</param>
     /// <param name="assets">The assets the game loads, by name, with the type each is loaded as.</param>
@@ -78,6 +81,7 @@ public sealed class ContentChecker
             GameRuntime.SetCurrent(previous);
         }
 
+        Warnings = Sorted(report.Warnings);
         return Sorted(report.Errors);
     }
 

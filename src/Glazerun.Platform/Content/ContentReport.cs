@@ -12,7 +12,20 @@ internal sealed class ContentReport
 
     private ContentReport(List<ContentException>? collected) => this.collected = collected;
 
+    private readonly List<ContentException> warnings = new();
+
     public bool IsCollecting => collected is not null;
+
+    /// <summary>What a check should mention but the run copes with; a building run keeps none.</summary>
+    public IReadOnlyList<ContentException> Warnings => warnings;
+
+    public void Warn(string file, int line, string problem)
+    {
+        if (collected is not null)
+        {
+            warnings.Add(new ContentException(file, line, problem));
+        }
+    }
 
     /// <summary>What a collecting report holds so far; always empty for a throwing one.</summary>
     public IReadOnlyList<ContentException> Errors => collected ?? (IReadOnlyList<ContentException>)Array.Empty<ContentException>();

@@ -11,6 +11,9 @@ namespace Glazerun.Platform.Content;
 internal sealed class DefinitionParser
 {
     private const int MaxRepeat = 10_000;
+
+    /// <summary>The longest name content may give anything (an object, a tag, a template, a clip, a state).</summary>
+    internal const int MaxNameLength = 200;
     private static readonly string[] ObjectKeys = ["name", "template", "tag", "active", "position", "rotation", "scale", "components", "set", "repeat", "children"];
     private static readonly string[] SceneKeys = ["scene", "include", "objects"];
     private static readonly string[] TemplateKeys = ["template", "root"];
@@ -203,6 +206,7 @@ internal sealed class DefinitionParser
         return new ObjectDefinition
         {
             File = file,
+            Line = ContentReport.LineOf(mapping),
             Name = name,
             TemplateName = template,
             TemplateLine = templateLine,
@@ -522,7 +526,14 @@ internal sealed class DefinitionParser
     {
         if (node is YamlScalarNode { Value: { } text } && text.Trim().Length > 0 && !ValueConverter.IsNull(node))
         {
-            return text.Trim();
+            var name = text.Trim();
+            if (name.Length > MaxNameLength)
+            {
+                Fail(node, NameTooLong(site.Path, name));
+                return null;
+            }
+
+            return name;
         }
 
         Fail(node, $"{site.Path} wants a name, got {ValueConverter.Describe(node)}");
@@ -548,4 +559,7 @@ internal sealed class DefinitionParser
         report.Add(file, node, problem);
         return false;
     }
+
+    internal static string NameTooLong(string what, string name) =>
+        $"{what} is a name of {name.Length} characters; names are at most {MaxNameLength} ('{name[..20]}…')";
 }

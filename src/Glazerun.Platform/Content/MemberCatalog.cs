@@ -13,6 +13,7 @@ internal sealed class MemberCatalog
 {
     private readonly Dictionary<Type, IReadOnlyDictionary<string, ContentMember>> members = new();
     private readonly Dictionary<Type, bool> needsScene = new();
+    private readonly Dictionary<Type, string[]> enumNames = new();
 
     public IReadOnlyDictionary<string, ContentMember> For(Type type)
     {
@@ -41,6 +42,36 @@ internal sealed class MemberCatalog
         var result = Compute(type);
         needsScene[type] = result;
         return result;
+    }
+
+    /// <summary>
+    /// Whether one converted value of this type can be set on every instance built from the same line: values
+    /// that cannot be changed through the field (numbers, text, enums, vectors, colours) and content handles
+    /// shared by design (templates, animation clips, cut-scene definitions). Lists, arrays and records are made
+    /// anew for each instance; sound clips belong to one runtime's audio.
+    /// </summary>
+    public bool IsShareable(Type type)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+        {
+            type = underlying;
+        }
+
+        return type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)
+            || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)
+            || type == typeof(Color) || type == typeof(Template) || IsNamedAsset(type);
+    }
+
+    /// <summary>The names of an enum's values, learned once per type.</summary>
+    public string[] EnumNames(Type type)
+    {
+        if (!enumNames.TryGetValue(type, out var names))
+        {
+            names = Enum.GetNames(type);
+            enumNames.Add(type, names);
+        }
+
+        return names;
     }
 
     public static bool IsObjectReference(Type type) =>

@@ -16,6 +16,15 @@ internal sealed class ObjectBuilder
     private readonly List<SceneObject> topLevel = new();
     private readonly List<(ISceneValueCheck Component, string File, int Line)> valueChecks = new();
     private readonly Dictionary<(object, string), (string File, int Line)> valueLines = new();
+    private readonly StackedBodiesCheck? stackCheck;
+    private int built;
+    private bool overBudget;
+
+    /// <summary>
+    /// The most objects one scene or template instance may build; the largest shipped scene builds a few thousand.
+    /// Repeats inside repeats (or inside repeated templates) multiply, so a few short lines can ask for millions.
+    /// </summary>
+    public const int MaxObjects = 50_000;
 
     public ObjectBuilder(YamlContent content, GameRuntime runtime, ContentReport report)
     {
@@ -23,6 +32,7 @@ internal sealed class ObjectBuilder
         this.runtime = runtime;
         this.report = report;
         values = new ValueConverter(content.Members, content.Components, report, content.FindTemplate, runtime.Audio.LoadClip, content.NamedAssets);
+        stackCheck = report.IsCollecting ? new StackedBodiesCheck() : null;
     }
 
     public void BuildScene(SceneDefinition scene, Scene target)
@@ -45,6 +55,7 @@ internal sealed class ObjectBuilder
         BuildList(scene.Objects, null, scope);
         ResolvePending();
         CheckValues();
+        stackCheck?.Run(target, report);
     }
 
     /// <summary>Builds an instance at the top of the active scene; nothing of it stays there if building fails.</summary>
@@ -76,6 +87,17 @@ internal sealed class ObjectBuilder
             var count = entry.Repeat?.Count ?? 1;
             for (var i = 0; i < count; i++)
             {
+                if (built >= MaxObjects)
+                {
+                    if (!overBudget)
+                    {
+                        overBudget = true;
+                        report.Add(entry.File, entry.Line, $"building this entry passes {MaxObjects} objects; repeats multiply (a repeat inside a repeat builds count × count objects)");
+                    }
+
+                    return;
+                }
+
                 var sceneObject = Create(entry, parent, scope, defaultName);
                 if (i > 0)
                 {
@@ -88,6 +110,7 @@ internal sealed class ObjectBuilder
 
     private SceneObject Create(ObjectDefinition entry, Transform? parent, ReferenceScope scope, string defaultName)
     {
+        built++;
         SceneObject sceneObject;
         if (entry.TemplateName is { } name && Template(entry, name) is { } template)
         {
@@ -103,6 +126,7 @@ internal sealed class ObjectBuilder
         }
 
         Apply(entry, sceneObject, scope, defaultName);
+        stackCheck?.Note(sceneObject, entry.File, entry.Line);
         return sceneObject;
     }
 
@@ -236,12 +260,21 @@ internal sealed class ObjectBuilder
                 valueLines[(target, field.Member.Name)] = (file, ContentReport.LineOf(field.Value));
             }
 
-            if (content.Members.NeedsScene(field.Member.Type))
+            if (field.IsPrepared)
+            {
+                values.TrySet(field.Member, target, field.Prepared, field.Value, site);
+            }
+            else if (content.Members.NeedsScene(field.Member.Type))
             {
                 pending.Add(new PendingAssignment(target, field, site));
             }
             else if (values.TryConvert(field.Value, field.Member.Type, site, out var value))
             {
+                if (content.Members.IsShareable(field.Member.Type))
+                {
+                    field.Prepare(value);
+                }
+
                 values.TrySet(field.Member, target, value, field.Value, site);
             }
         }

@@ -10,6 +10,9 @@ internal sealed class ObjectDefinition
 {
     public required string File { get; init; }
 
+    /// <summary>The line the entry starts on.</summary>
+    public int Line { get; init; }
+
     public string? Name { get; init; }
 
     public string? TemplateName { get; init; }

@@ -320,7 +320,7 @@ internal sealed class ValueConverter
             }
         }
 
-        var names = Enum.GetNames(type);
+        var names = members.EnumNames(type);
         if (Array.IndexOf(names, text) >= 0)
         {
             value = Enum.Parse(type, text, ignoreCase: false);
@@ -415,6 +415,11 @@ internal sealed class ValueConverter
             return false;
         }
 
+        if (name.Length > DefinitionParser.MaxNameLength)
+        {
+            return Fail(node, site, DefinitionParser.NameTooLong(site.Subject, name));
+        }
+
         if (findTemplate is null)
         {
             return Fail(node, site, $"{site.Subject} names a template, which cannot be done here");
@@ -443,6 +448,11 @@ internal sealed class ValueConverter
         if (!TryScalar(node, site, "a sound name", out var name))
         {
             return false;
+        }
+
+        if (name.Length > DefinitionParser.MaxNameLength)
+        {
+            return Fail(node, site, DefinitionParser.NameTooLong(site.Subject, name));
         }
 
         if (loadClip is null)
@@ -480,6 +490,11 @@ internal sealed class ValueConverter
         if (!TryScalar(node, site, $"an {asset.Noun} name", out var name))
         {
             return false;
+        }
+
+        if (name.Length > DefinitionParser.MaxNameLength)
+        {
+            return Fail(node, site, DefinitionParser.NameTooLong(site.Subject, name));
         }
 
         try

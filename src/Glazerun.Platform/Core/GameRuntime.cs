@@ -28,6 +28,7 @@ public sealed class GameRuntime
     private readonly IReadOnlyList<Assembly> gameAssemblies;
     private readonly int maxFixedSteps;
     private SceneInfo? pendingScene;
+    private Scene? failedScene;
     private long fixedAccumulator;
     private long sequence;
 
@@ -108,7 +109,8 @@ public sealed class GameRuntime
 
     /// <summary>
     /// Raised when a scene (its path is given) cannot be built from its content: none of its objects is created and
-    /// the active scene stays empty, so the game can load another one.
+    /// the active scene stays empty, so the game can load another one. Raised too, once per scene, when content that
+    /// the running scene builds for itself (a template it instantiates) turns out broken.
     /// </summary>
     public event Action<string, ContentException>? SceneBuildFailed;
 
@@ -420,6 +422,17 @@ public sealed class GameRuntime
             {
                 Lifecycle.Awaken(root);
             }
+        }
+    }
+
+    /// <summary>A hook ran into broken content: one line, and the scene's failure is raised once.</summary>
+    internal void ReportContentFailure(string where, ContentException error)
+    {
+        Log.Error($"{where}: {error.Message}");
+        if (!ReferenceEquals(failedScene, ActiveScene))
+        {
+            failedScene = ActiveScene;
+            SceneBuildFailed?.Invoke(ActiveScene.Path, error);
         }
     }
 

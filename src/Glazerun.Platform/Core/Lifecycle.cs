@@ -17,6 +17,7 @@ internal sealed class Lifecycle
     private List<Behaviour> startBuffer = new();
     private List<SceneObject> destroyQueue = new();
     private List<SceneObject> destroyBuffer = new();
+    private readonly List<Scene> releasedFrom = new();
     private bool listsDirty;
 
     public Lifecycle(GameRuntime runtime) => this.runtime = runtime;
@@ -188,12 +189,22 @@ internal sealed class Lifecycle
             {
                 root.Transform.DetachFrom(parent);
             }
-            else
+            else if (root.OwnScene is { } scene)
             {
-                root.OwnScene?.RemoveRoot(root);
+                scene.ReleaseRoot(root);
+                if (!releasedFrom.Contains(scene))
+                {
+                    releasedFrom.Add(scene);
+                }
             }
         }
 
+        for (var i = 0; i < releasedFrom.Count; i++)
+        {
+            releasedFrom[i].CompactRoots();
+        }
+
+        releasedFrom.Clear();
         listsDirty = true;
     }
 
@@ -368,6 +379,13 @@ internal sealed class Lifecycle
     private void Report(Behaviour behaviour, Hook hook, Exception ex)
     {
         var name = behaviour.IsDestroyed && !behaviour.SceneObject.IsDestroyed ? "?" : behaviour.SceneObject.Name;
+        if (ex is Content.ContentException content)
+        {
+            // Broken content, not a fault in the code: its file and line say it all, and the scene cannot go on.
+            runtime.ReportContentFailure($"{name} ({behaviour.GetType().Name}).{hook}", content);
+            return;
+        }
+
         runtime.Log.Error($"{name} ({behaviour.GetType().Name}).{hook} threw {ex.GetType().Name}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
     }
 

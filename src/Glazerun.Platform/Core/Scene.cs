@@ -4,6 +4,7 @@ namespace Glazerun.Platform;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
+    private bool hasReleased;
 
     internal Scene(string name, string path)
     {
@@ -59,6 +60,38 @@ public sealed class Scene
     {
         roots.Remove(sceneObject);
         sceneObject.OwnScene = null;
+    }
+
+    /// <summary>
+    /// Lets go of a destroyed root without searching for it: it stays in the list, skipped by every finder as
+    /// destroyed, until <see cref="CompactRoots"/> drops all such roots in one pass. Unloading a whole scene so
+    /// costs time in proportion to its size.
+    /// </summary>
+    internal void ReleaseRoot(SceneObject sceneObject)
+    {
+        sceneObject.OwnScene = null;
+        hasReleased = true;
+    }
+
+    /// <summary>Drops the roots released since the last call, keeping the order of the others.</summary>
+    internal void CompactRoots()
+    {
+        if (!hasReleased)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].OwnScene == this)
+            {
+                roots[kept++] = roots[i];
+            }
+        }
+
+        roots.RemoveRange(kept, roots.Count - kept);
+        hasReleased = false;
     }
 
     internal void CopyRoots(List<SceneObject> into) => into.AddRange(roots);

@@ -19,6 +19,7 @@ public abstract class Collider : Component
     private bool inHierarchy;
     private Vector3 center;
     private PhysicsWorld? world;
+    private Collision? asCollision;
 
     /// <summary>
     /// A disabled collider leaves the physics at once: no further contacts or overlap reports, and none that were
@@ -79,6 +80,9 @@ public abstract class Collider : Component
     internal PhysicsBody? Body { get; set; }
 
     internal bool WantsWorld => inHierarchy && enabled && !IsDestroyed;
+
+    /// <summary>This collider as the other side of a body contact; made once, since it holds nothing but the collider.</summary>
+    internal Collision AsCollision => asCollision ??= new Collision(this);
 
     private PhysicsWorld World => world ??= PhysicsWorld.Install(Runtime);
 

@@ -186,7 +186,7 @@ internal sealed class ContactTracker
 
             if (hook is Hook.OnCollisionEnter or Hook.OnCollisionExit)
             {
-                collision ??= new Collision(other);
+                collision ??= other.AsCollision;
                 lifecycle.CallCollision(behaviour, hook, collision);
             }
             else

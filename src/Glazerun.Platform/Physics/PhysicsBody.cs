@@ -29,6 +29,9 @@ internal sealed class PhysicsBody
 
     public int SyncedVersion { get; set; } = -1;
 
+    /// <summary>Where the body sits in its <see cref="BodyList"/>; -1 when in none.</summary>
+    public int ListIndex { get; set; } = -1;
+
     public Vector3 SyncedPosition { get; set; }
 
     public Quaternion SyncedRotation { get; set; }
@@ -63,11 +66,17 @@ internal sealed class PhysicsBody
     {
         Vector3 position = Engine.Position;
         Quaternion rotation = Engine.Orientation;
-        if (position != SyncedPosition || rotation != SyncedRotation)
+
+        // Each write touches the whole subtree of the transform: a body that only moves (an upright pig) writes once.
+        if (position != SyncedPosition)
         {
             Transform.Position = position;
-            Transform.Rotation = rotation;
             SyncedPosition = position;
+        }
+
+        if (rotation != SyncedRotation)
+        {
+            Transform.Rotation = rotation;
             SyncedRotation = rotation;
         }
 

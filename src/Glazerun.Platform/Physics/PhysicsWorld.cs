@@ -19,15 +19,19 @@ namespace Glazerun.Platform.Physics;
 /// Triggers see dynamic bodies only: a kinematic body and a static trigger are never tested against each other.
 /// A report goes to every active behaviour of the collider's object and, for a collider on a child of its rigid
 /// body's object, of the body's object too; each side gets the other side's collider. Reports of a collider that
-/// left the world before they are due are dropped, and its overlaps end with no exit.
+/// left the world before they are due are dropped, and its overlaps end with no exit. Wheel colliders act on their
+/// bodies at the start of each step, before contacts.
 /// </remarks>
 public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 {
     private readonly GameRuntime runtime;
     private readonly World world;
     private readonly ContactTracker tracker;
-    private readonly List<PhysicsBody> bodies = new();
+    // Rigid bodies, which the step may move, apart from static colliders' bodies, which only code moves.
+    private readonly BodyList movers = new();
+    private readonly BodyList statics = new();
     private readonly List<Collider> claimed = new();
+    private readonly List<WheelCollider> wheels = new();
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
     private readonly DynamicTree.RayCastFilterPre solidOnly = static proxy => proxy is ColliderShape { Collider.IsTrigger: false };
@@ -80,7 +84,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     public long StepCount { get; private set; }
 
     /// <summary>Bodies in the world: one per rigid body and one per static collider.</summary>
-    public int BodyCount => bodies.Count;
+    public int BodyCount => movers.Count + statics.Count;
 
     /// <summary>Trigger overlaps going on after the last step.</summary>
     public int OverlapCount => tracker.OverlapCount;
@@ -92,28 +96,35 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
-        for (var i = 0; i < bodies.Count; i++)
+        // Only what code moved since the last exchange is pushed; only rigid bodies can have moved in the step.
+        for (var i = 0; i < statics.Count; i++)
         {
-            var body = bodies[i];
+            var body = statics[i];
+            if (body.Transform.Version != body.SyncedVersion)
+            {
+                body.PushPose();
+            }
+        }
+
+        for (var i = 0; i < movers.Count; i++)
+        {
+            var body = movers[i];
             if (body.Transform.Version != body.SyncedVersion)
             {
                 body.PushPose();
             }
 
-            body.Owner?.BeginMove(fixedDelta);
+            body.Owner!.BeginMove(fixedDelta);
         }
 
         world.Step(fixedDelta, false);
         StepCount++;
 
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < movers.Count; i++)
         {
-            var body = bodies[i];
-            if (body.Owner is { } owner)
-            {
-                owner.EndMove();
-                body.PullPose();
-            }
+            var body = movers[i];
+            body.Owner!.EndMove();
+            body.PullPose();
         }
 
         tracker.Deliver();
@@ -177,7 +188,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         body.PushPose();
         engine.BeginCollide += onBegin;
         engine.EndCollide += onEnd;
-        bodies.Add(body);
+        movers.Add(body);
         rigidbody.Enter(body);
 
         // Colliders that came into the world before this body (earlier on the object, or before the body was
@@ -215,7 +226,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
 
         body.Shapes.Clear();
-        bodies.Remove(body);
+        movers.Remove(body);
         if (!disposed)
         {
             world.Remove(body.Engine);
@@ -264,7 +275,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             body.PushPose();
             shape = new ColliderShape(collider, core, collider.Center * scale, JMatrix.Identity);
             engine.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            bodies.Add(body);
+            statics.Add(body);
         }
 
         body.Shapes.Add(shape);
@@ -292,7 +303,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
         if (body.Owner is null)
         {
-            bodies.Remove(body);
+            statics.Remove(body);
             world.Remove(body.Engine);
         }
         else
@@ -301,6 +312,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             body.Engine.SetMassInertia(body.Owner.Mass);
         }
     }
+
+    internal void AddWheel(WheelCollider wheel)
+    {
+        if (!disposed && !wheels.Contains(wheel))
+        {
+            wheels.Add(wheel);
+        }
+    }
+
+    internal void RemoveWheel(WheelCollider wheel) => wheels.Remove(wheel);
 
     /// <summary>The nearest rigid body in the world on the object or above it.</summary>
     private static Rigidbody? FindOwner(Transform transform)
@@ -331,7 +352,23 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
     }
 
-    private void OnPreStep(TimeStep step) => tracker.BeginStep();
+    // Wheels push their bodies up, then grip, before contacts are found. Each grip changes what the next one
+    // sees, so the grips go through the wheels forward and backward on alternate steps: a car does not pull to
+    // the side of its first wheel.
+    private void OnPreStep(TimeStep step)
+    {
+        tracker.BeginStep();
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            wheels[i].Suspend(step.StepDt);
+        }
+
+        var backward = (StepCount & 1) == 1;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            wheels[backward ? wheels.Count - 1 - i : i].Grip(step.StepDt);
+        }
+    }
 
     private void OnBeginCollide(Arbiter arbiter)
     {

@@ -23,6 +23,7 @@ public sealed class Rigidbody : Component
     private const float DefaultFriction = 0.2f;
 
     private float mass = 1f;
+    private float drag;
     private float friction = DefaultFriction;
     private bool useGravity = true;
     private bool isKinematic;
@@ -74,6 +75,28 @@ public sealed class Rigidbody : Component
 
             mass = value;
             Body?.Engine.SetMassInertia(value);
+        }
+    }
+
+    /// <summary>
+    /// Air resistance: the fraction of its velocity the body loses per second (0 by default), which gives a driven
+    /// body its top speed.
+    /// </summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: Drag must be zero or more and finite.");
+            }
+
+            drag = value;
+            if (Body is not null)
+            {
+                Body.Engine.Damping = StepDamping();
+            }
         }
     }
 
@@ -241,7 +264,7 @@ public sealed class Rigidbody : Component
         engine.AllowedMotion = ToMotionAxes(constraints);
         engine.SetMassInertia(mass);
         engine.Friction = friction;
-        engine.Damping = (LinearDamping, AngularDamping);
+        engine.Damping = StepDamping();
         engine.Velocity = velocity;
         engine.AngularVelocity = angularVelocity;
     }
@@ -290,6 +313,9 @@ public sealed class Rigidbody : Component
         Body.Engine.Velocity = velocityBeforeMove;
         pendingMove = null;
     }
+
+    private (float Linear, float Angular) StepDamping() =>
+        (Math.Clamp(LinearDamping + (drag * Runtime.Time.FixedDeltaTime), 0f, 1f), AngularDamping);
 
     private static MotionAxes ToMotionAxes(RigidbodyConstraints constraints)
     {

@@ -42,6 +42,25 @@ public sealed class FrameScheduler
     public FrameWait Seconds(double seconds, CancellationToken token = default) =>
         new(this, WaitKind.Deadline, null, time.Ticks + GameTime.SecondsToTicks(seconds), token);
 
+    /// <summary>
+    /// Runs <paramref name="then"/> with <paramref name="state"/> in the update phase of the first frame in which
+    /// <paramref name="condition"/> holds for it, tested from <paramref name="afterFrames"/> + 1 frames on; nothing
+    /// runs if <paramref name="token"/> is cancelled first. A sequence that waits every time it runs (a donut being
+    /// collected) uses this with static delegates, so it allocates nothing. Main thread only.
+    /// </summary>
+    public void When(Func<object?, bool> condition, object? state, SendOrPostCallback then, int afterFrames = 0, CancellationToken token = default)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentNullException.ThrowIfNull(then);
+        entries.Add(new Entry(WaitKind.WhenState, null, 0, null, token)
+        {
+            StateCondition = condition,
+            Callback = then,
+            State = state,
+            NotBeforeFrame = time.FrameCount + 1 + Math.Max(0, afterFrames),
+        });
+    }
+
     /// <summary>Runs <paramref name="callback"/> on the main thread in the next update phase; safe from any thread.</summary>
     public void Post(SendOrPostCallback callback, object? state)
     {
@@ -152,12 +171,18 @@ public sealed class FrameScheduler
             WaitKind.Until => entry.Condition!(),
             WaitKind.While => !entry.Condition!(),
             WaitKind.Deadline => time.Ticks >= entry.DeadlineTicks,
+            WaitKind.WhenState => entry.StateCondition!(entry.State),
             _ => true,
         };
     }
 
     private void Run(in Entry entry)
     {
+        if (entry.Kind == WaitKind.WhenState && entry.Token.IsCancellationRequested)
+        {
+            return;
+        }
+
         try
         {
             if (entry.Callback is not null)
@@ -187,6 +212,7 @@ public sealed class FrameScheduler
         public readonly CancellationToken Token = token;
         public readonly Action? Continuation = continuation;
         public SendOrPostCallback? Callback;
+        public Func<object?, bool>? StateCondition;
         public object? State;
         public long NotBeforeFrame;
         public bool Done;

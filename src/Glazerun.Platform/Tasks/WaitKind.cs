@@ -7,4 +7,5 @@ internal enum WaitKind
     While,
     Deadline,
     Posted,
+    WhenState,
 }

@@ -9,7 +9,7 @@ public sealed class Image : UIGraphic
     /// <summary>The procedural sprites the renderers draw.</summary>
     public static readonly IReadOnlyList<string> SpriteNames = Array.AsReadOnly(
     [
-        "circle", "star", "arrow-left", "arrow-right", "donut", "ring", "speaker", "speaker-off", "lock",
+        "circle", "star", "arrow-left", "arrow-right", "arrow-up", "arrow-down", "donut", "ring", "speaker", "speaker-off", "lock",
     ]);
 
     private string sprite = string.Empty;

@@ -103,7 +103,8 @@ public sealed class SoundManager : Behaviour, IRunReportSource
         var music = audioSourceBGM!;
         music.Volume = MusicVolume;
         var sceneName = Runtime.ActiveScene.Name;
-        var onTitleOrMenu = sceneName == "TitleScene" || sceneName == "MenuScene";
+        // The free-drive playground plays the title track too, so it carries on to and from the menu.
+        var onTitleOrMenu = sceneName == "TitleScene" || sceneName == "MenuScene" || sceneName == "FreeDrive";
         switch (nextType)
         {
             case BGM.Game:

@@ -126,7 +126,7 @@ public sealed partial class MoveCar
                 OnGoalSubject.OnNext(Unit.Default);
                 break;
             case "Donuts":
-                CollectDonutAsync(other).Forget(Runtime);
+                CollectDonut(other);
                 break;
             case "FastGhost":
             case "SlowGhost":
@@ -153,7 +153,8 @@ public sealed partial class MoveCar
         OnGameOverSubject.OnNext(Unit.Default);
     }
 
-    private async Task CollectDonutAsync(Collider donut)
+    /// <summary>The donut sequence: the donut is hidden once its dismiss animation has played through.</summary>
+    private void CollectDonut(Collider donut)
     {
         var box = donut.SceneObject.GetComponent<BoxCollider>();
         if (box is not null)
@@ -163,18 +164,7 @@ public sealed partial class MoveCar
 
         SoundManager.Instance?.PlayGetDonutsSE();
         OnGetDonutsSubject.OnNext(Unit.Default);
-        var animator = donut.SceneObject.GetComponent<Animator>();
-        animator?.Play("Dismiss");
-        await NextFrame();
-        if (animator is not null)
-        {
-            await WaitUntil(() => animator.IsDestroyed || animator.GetCurrentNormalizedTime() >= 1f);
-        }
-
-        if (!donut.SceneObject.IsDestroyed)
-        {
-            donut.SceneObject.SetActive(false);
-        }
+        DonutDismissal.Play(this, donut.SceneObject);
     }
 
     private async Task AttachGhostAsync(Collider ghostTrigger)

@@ -27,6 +27,24 @@ public sealed partial class GodSceneManager
         return message;
     }
 
+    /// <summary>
+    /// True when the current stage index is in the catalogue. Otherwise (an unreadable catalogue, a stage opened
+    /// that it does not list) the stage cannot know its missions: it is left for the menu, which says why.
+    /// </summary>
+    public bool IsCurrentStageListed()
+    {
+        if (nowGameSceneIndex >= 0 && nowGameSceneIndex < gameSceneList.Count)
+        {
+            return true;
+        }
+
+        var scene = Runtime.ActiveScene.Path;
+        Log.Error($"scene '{scene}' is not in the stage catalogue, so it cannot be played");
+        problemMessage ??= $"{scene} could not be opened:\nit is not in the stage catalogue (SceneData.yaml)";
+        GoOnFromAsync(scene).Forget(Runtime);
+        return false;
+    }
+
     private void WatchSceneBuilds()
     {
         if (!fallbackSubscribed)

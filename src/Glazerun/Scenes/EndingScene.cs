@@ -9,8 +9,8 @@ using R3;
 
 /// <summary>
 /// The ending: marks the ending as seen at once, plays it, and offers Next (back to where the ending was opened
-/// from) and Share (a congratulation post with the game's hashtag). Next has the focus once it shows, and Esc or
-/// gamepad B acts as Next.
+/// from), Share (a congratulation post with the game's hashtag) and Free Drive (the playground). Next has the
+/// focus once it shows, and Esc or gamepad B acts as Next.
 /// </summary>
 public sealed class EndingScene : Behaviour
 {
@@ -21,6 +21,7 @@ public sealed class EndingScene : Behaviour
     public CutScene? DismissTimeline;
     public Button? NextButton;
     public Button? ShareButton;
+    public Button? FreeDriveButton;
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the ending runs without a director");
 
@@ -28,6 +29,7 @@ public sealed class EndingScene : Behaviour
     {
         NextButton?.SubscribeOnce(this, OnClickNextButton);
         ShareButton?.SubscribeThrottled(this, OnClickShareButton);
+        FreeDriveButton?.SubscribeOnce(this, OnClickFreeDriveButton);
         var ui = Runtime.GetSystem<UISystem>();
         ui?.BackPressed.Subscribe(this, static (_, ending) => ending.NextButton?.Submit()).AddTo(this);
         if (NextButton is not null)
@@ -69,6 +71,9 @@ public sealed class EndingScene : Behaviour
 
     private void OnClickNextButton() =>
         ButtonTransition.ToScene(this, NextButton!, DismissTimeline!, () => Director.LoadFromEndingScene()).Forget(Runtime);
+
+    private void OnClickFreeDriveButton() =>
+        ButtonTransition.ToScene(this, FreeDriveButton!, DismissTimeline!, () => Director.LoadFreeDriveScene(), false, NextButton).Forget(Runtime);
 
     private void OnClickShareButton() =>
         ButtonTransition.ToAction(this, ShareButton!, SendTweetContent).Forget(Runtime);

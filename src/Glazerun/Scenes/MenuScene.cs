@@ -12,7 +12,7 @@ using R3;
 /// <summary>
 /// The stage select menu: one button per stage, unlocked up to the next stage to clear, each showing its missions,
 /// its best count and two stars; back to the title (also Esc or gamepad B); the credit button to the ending once
-/// every stage is cleared.
+/// every stage is cleared, and beside it the free-drive button once the ending has been seen.
 /// </summary>
 public sealed class MenuScene : Behaviour
 {
@@ -23,6 +23,8 @@ public sealed class MenuScene : Behaviour
     public Button? DebugButton;
     public SceneObject? CreditButtonObject;
     public Button? CreditButton;
+    public SceneObject? FreeDriveButtonObject;
+    public Button? FreeDriveButton;
     public List<Button> MenuButtons = new();
 
     /// <summary>Shows why the menu is empty or a stage did not open; empty when all is well.</summary>
@@ -41,6 +43,8 @@ public sealed class MenuScene : Behaviour
         DebugButton?.SubscribeOnce(this, OnClickDebugButton);
         Runtime.GetSystem<UISystem>()?.BackPressed.Subscribe(this, static (_, menu) => menu.BackButton?.Submit()).AddTo(this);
         CreditButtonObject?.SetActive(director.IsAllStageClear());
+        FreeDriveButton?.SubscribeOnce(this, OnClickFreeDriveButton);
+        FreeDriveButtonObject?.SetActive(director.IsEndingSeen());
         if (MessageText is not null)
         {
             MessageText.Text = director.TakeProblemMessage() ?? string.Empty;
@@ -142,6 +146,9 @@ public sealed class MenuScene : Behaviour
 
     private void OnClickCreditButton() =>
         ButtonTransition.ToScene(this, CreditButton!, Dismiss!, () => Director.LoadEndingScene(GodSceneManager.ReturnSceneType.Menu), playIdle: true).Forget(Runtime);
+
+    private void OnClickFreeDriveButton() =>
+        ButtonTransition.ToScene(this, FreeDriveButton!, Dismiss!, () => Director.LoadFreeDriveScene(), playIdle: true).Forget(Runtime);
 
     private void OnClickDebugButton()
     {

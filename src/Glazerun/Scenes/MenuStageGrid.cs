@@ -38,7 +38,7 @@ public sealed class MenuStageGrid : Behaviour
     public int Columns = 5;
     public int Rows = 2;
     public float CardScale = 0.52f;
-    public Vector2 CardStep = new(200f, 236f);
+    public Vector2 CardStep = new(200f, 242f);
 
     /// <summary>Where the first row's centre sits below the middle of the grid, so the badges above the cards fit.</summary>
     public float RowOffset = 15f;

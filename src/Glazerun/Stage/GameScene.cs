@@ -43,6 +43,9 @@ public sealed class GameScene : Behaviour, IRunReportSource
     private MoveCar? moveCar;
     private int nowDonutsCount;
 
+    // The counter's texts, made as the stage starts so that a pickup allocates nothing.
+    private readonly string?[] countTexts = new string?[128];
+
     internal int DonutsCount => nowDonutsCount;
 
     /// <summary>A button has started leaving the stage (retry, next or menu): the stage can no longer pause.</summary>
@@ -74,6 +77,11 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     protected override void Start()
     {
+        if (!Director.IsCurrentStageListed())
+        {
+            return;
+        }
+
         FindMoveCarObject();
         ResetDonutsCount();
         SetStartMissionText();
@@ -121,9 +129,17 @@ public sealed class GameScene : Behaviour, IRunReportSource
         OnGoalFailedSubject.Dispose();
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private string Number(int value)
+    {
+        if ((uint)value < (uint)countTexts.Length)
+        {
+            return countTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+        }
 
-    private static void SetText(TextLabel? label, int value)
+        return value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SetText(TextLabel? label, int value)
     {
         if (label is not null)
         {
@@ -135,6 +151,11 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     private void ResetDonutsCount()
     {
+        for (var i = 0; i < countTexts.Length; i++)
+        {
+            countTexts[i] ??= i.ToString(CultureInfo.InvariantCulture);
+        }
+
         nowDonutsCount = 0;
         SetText(DonutsCountText, nowDonutsCount);
     }

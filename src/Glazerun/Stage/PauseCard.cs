@@ -26,6 +26,7 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     private UISystem? ui;
     private Button? focusBefore;
     private float timeScaleBefore = 1f;
+    private bool engineWasRunning;
 
     public bool IsPaused { get; private set; }
 
@@ -79,6 +80,14 @@ public sealed class PauseCard : Behaviour, IRunReportSource
         IsPaused = true;
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
+        // The engine's hum would go on over a stopped car; it starts again on resume.
+        var sound = SoundManager.Instance;
+        engineWasRunning = sound?.Channels.Idling?.IsPlaying ?? false;
+        if (engineWasRunning)
+        {
+            sound!.StopIdlingCar();
+        }
+
         focusBefore = ui?.FocusedButton;
         ShowSoundSwitch();
         Card?.SetActive(true);
@@ -99,6 +108,11 @@ public sealed class PauseCard : Behaviour, IRunReportSource
         }
 
         Close();
+        if (engineWasRunning)
+        {
+            SoundManager.Instance?.PlayIdlingCar();
+        }
+
         if (focusBefore is { IsDestroyed: false } previous)
         {
             ui?.FocusWhenReachable(previous);

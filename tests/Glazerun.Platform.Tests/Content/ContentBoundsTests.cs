@@ -34,6 +34,64 @@ public sealed class ContentBoundsTests
         Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
     }
 
+    private static string Voices(int count, int beats, int tempo = 60) =>
+        $"tempo: {tempo}\nvoices:\n" + string.Concat(Enumerable.Repeat($"  - {{ wave: sine, notes: [C4 {beats}] }}\n", count));
+
+    public static TheoryData<string, string, int, string> TooBig() => new()
+    {
+        {
+            "scenes/Bad.yaml",
+            "objects:\n  - name: Row\n    repeat: { count: 10000, step: [0, 0, 1] }\n    children:\n      - name: Cone\n        repeat: { count: 10000, step: [1, 0, 0] }\n",
+            5, "building this entry passes 50000 objects; repeats multiply"
+        },
+        { "sounds/Many.yaml", Voices(17, 1), 19, "a score holds at most 16 voices, this one 17" },
+        { "sounds/Long.yaml", Voices(3, 25, tempo: 6), 5, "the voices up to this one last 750 s together; a score may hold at most 600 s of voices" },
+        { "scenes/Bad.yaml", "objects:\n  - name: " + new string('n', 201) + "\n", 2, "name is a name of 201 characters; names are at most 200" },
+        { "scenes/Bad.yaml", "objects:\n  - tag: " + new string('t', 300) + "\n", 2, "tag is a name of 300 characters" },
+        { "scenes/Bad.yaml", "objects:\n  - components:\n      - YamlMover: { Horn: " + new string('h', 5000) + " }\n", 3, "field 'Horn' of YamlMover is a name of 5000 characters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooBig))]
+    public void TheCheckRefusesWhatWouldStallTheRun_AtItsLine(string file, string text, int line, string problem)
+    {
+        using var folder = Fixtures.Game().Write(file, text);
+
+        var errors = new ContentChecker().CheckAll(folder.Open(), new Dictionary<string, Type>());
+
+        var error = Assert.Single(errors, e => e.File == file);
+        Assert.Equal(line, error.Line);
+        Assert.Contains(problem, error.Problem, StringComparison.Ordinal);
+        Assert.True(error.Message.Length < 500, "the message stays one sensible line");
+    }
+
+    [Theory]
+    [InlineData(33, "0, 0, 0", "33 bodies overlap near (0, 0, 0), the first")]
+    [InlineData(10000, "0.001, 0, 0", "1000 bodies overlap near (0, 0, 0) (and 9 more crowded spots)")]
+    [InlineData(32, "0, 0, 0", null)]
+    [InlineData(1000, "0, 0, 1", null)]   // a long row, one a metre: nothing stacked
+    public void ManyBodiesAtOneSpotAreAWarning_NotAnError(int count, string step, string? warning)
+    {
+        using var folder = Fixtures.Game().Write(
+            "scenes/Bad.yaml",
+            $"objects:\n  - name: Ok\n  - name: Wall\n    position: [0, 0, 0]\n    components: [BoxCollider]\n    repeat: {{ count: {count}, step: [{step}] }}\n");
+        var checker = new ContentChecker();
+
+        var errors = checker.CheckAll(folder.Open(), new Dictionary<string, Type>());
+
+        Assert.DoesNotContain(errors, e => e.File == "scenes/Bad.yaml");
+        if (warning is not null)
+        {
+            var warned = Assert.Single(checker.Warnings);
+            Assert.Equal(("scenes/Bad.yaml", 3), (warned.File, warned.Line));
+            Assert.StartsWith(warning, warned.Problem, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Empty(checker.Warnings);
+        }
+    }
+
     [Fact]
     public void NestingUpToTheLimitIsRead()
     {

@@ -104,6 +104,32 @@ public sealed class YamlContentBuildTests : IDisposable
     }
 
     [Fact]
+    public void Scene_BuiltAgainFromTheSameContent_GetsEqualValues_ButItsOwnListsAndRecords()
+    {
+        var content = folder.Open();
+        YamlMover Settings()
+        {
+            var runtime = new GameRuntime(new RuntimeOptions { Content = content, LogWriter = log });
+            runtime.Boot("Game");
+            return runtime.ActiveScene.Find("Settings")!.GetComponent<YamlMover>()!;
+        }
+
+        var first = Settings();
+        var again = Settings();
+
+        // The values kept from the first build are set as they were converted then.
+        Assert.Equal((first.Speed, first.Heading, first.Offset, first.Turn, first.Tint, first.Label), (again.Speed, again.Heading, again.Offset, again.Turn, again.Tint, again.Label));
+        Assert.Equal(Direction.Right, again.Heading);
+        Assert.Same(first.Spawn, again.Spawn);
+        // What an instance may change is made anew for each build.
+        Assert.NotSame(first.Gears, again.Gears);
+        Assert.NotSame(first.Words, again.Words);
+        Assert.NotSame(first.Record, again.Record);
+        Assert.Equal(first.Gears, again.Gears);
+        Assert.Equal(string.Empty, log.ToString());
+    }
+
+    [Fact]
     public void Template_InstantiatedUnderAParent_KeepsItsPlacementRelativeToIt()
     {
         var runtime = Boot();

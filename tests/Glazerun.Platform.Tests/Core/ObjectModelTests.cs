@@ -114,4 +114,30 @@ public class ObjectModelTests
         Assert.Contains("Victim.OnDestroy@2", journal);
         Assert.Null(fx.Runtime.FindWithTag("Pig"));
     }
+
+    [Fact]
+    public void DestroyingSomeRoots_LeavesTheOthersInTheirOrder_AndAnOnDestroyFindsNoDestroyedRoot()
+    {
+        var fx = Booted();
+        var roots = Enumerable.Range(0, 6).Select(i => fx.Runtime.CreateObject("Root" + i)).ToList();
+        roots[3].Tag = "Pig";
+        string? seenByOnDestroy = "not called";
+        roots[1].AddComponent(new OnDestroyHook(() => seenByOnDestroy = fx.Runtime.FindWithTag("Pig")?.Name ?? fx.Runtime.ActiveScene.Find("Root3")?.Name));
+        fx.Host.Step();
+
+        fx.Runtime.Destroy(roots[3]);
+        fx.Runtime.Destroy(roots[1]);
+        fx.Runtime.Destroy(roots[4]);
+        fx.Host.Step();
+
+        var scene = fx.Runtime.ActiveScene;
+        Assert.Equal(["Root0", "Root2", "Root5"], Enumerable.Range(0, scene.RootCount).Select(i => scene.GetRoot(i).Name));
+        Assert.Null(seenByOnDestroy);
+        Assert.All(roots.Where((_, i) => i is 1 or 3 or 4), r => Assert.Null(r.OwnScene));
+    }
+
+    private sealed class OnDestroyHook(Action onDestroy) : Behaviour
+    {
+        protected internal override void OnDestroy() => onDestroy();
+    }
 }

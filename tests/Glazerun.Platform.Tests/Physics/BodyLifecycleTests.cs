@@ -36,6 +36,29 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void AfterABodyInTheMiddleLeaves_TheOthersStillFollowTheirObjects()
+    {
+        using var scene = new PhysicsScene();
+        var walls = Enumerable.Range(0, 4).Select(i => scene.Place("Wall" + i, new Vector3(i * 10, 0, 0), new BoxCollider())).ToList();
+        var crate = scene.Place("Crate", new Vector3(0, 0, 20), new Rigidbody { UseGravity = false }, new BoxCollider());
+        scene.Steps(2);
+
+        scene.Runtime.Destroy(walls[1]);
+        scene.Steps(1);
+        walls[3].Transform.Position = new Vector3(0, 0, -10);
+        crate.Transform.Position = new Vector3(0, 0, 30);
+        scene.Steps(3);   // frames of 1/60 s: at least one fixed step
+
+        Assert.Equal(4, scene.World.BodyCount);
+        Assert.True(scene.World.Raycast(new Vector3(0, 0, -20), Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall3", hit.Collider.SceneObject.Name);
+        Assert.True(scene.World.Raycast(new Vector3(0, 0, 40), -Vector3.UnitZ, out hit));
+        Assert.Equal("Crate", hit.Collider.SceneObject.Name);
+        Assert.Equal(30f, hit.Point.Z, 0.6f);
+        Assert.False(scene.World.Raycast(new Vector3(10, 0, -5), Vector3.UnitZ, out _, maxDistance: 10));
+    }
+
+    [Fact]
     public void DestroyedObject_TakesItsBodyOutOfTheWorld_AndRaisesNothing()
     {
         using var scene = new PhysicsScene();

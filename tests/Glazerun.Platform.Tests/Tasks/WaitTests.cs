@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Tasks;
@@ -47,6 +48,40 @@ public class WaitTests
         fx.Host.Boot("One");
         var waiter = (Waiter)fx.Runtime.CreateObject("Waiter").AddComponent(new Waiter());
         return (fx, waiter);
+    }
+
+    [Theory]
+    [InlineData(0, true, "ran@3")]      // tested from frame 2 on; the flag goes up in frame 3
+    [InlineData(2, false, "ran@4")]     // already true, but not tested before frame 1 + 2 + 1
+    [InlineData(0, false, "ran@2")]     // true from the start: runs in the next frame, never in its own
+    public void When_RunsOnTheFirstDueFrameItsConditionHolds_WithItsState(int afterFrames, bool raiseLater, string expected)
+    {
+        var (fx, waiter) = Setup();
+        fx.Host.Step();
+        var flag = new StrongBox<bool>(!raiseLater);
+        fx.Runtime.Scheduler.When(static s => ((StrongBox<bool>)s!).Value, flag, _ => waiter.Journal.Add($"ran@{fx.Runtime.Time.FrameCount}"), afterFrames);
+
+        fx.Host.Step();
+        flag.Value = true;
+        fx.Host.RunFrames(4);
+
+        Assert.Equal([expected], waiter.Journal);
+    }
+
+    [Fact]
+    public void When_DoesNotRunOnceItsTokenIsCancelled()
+    {
+        var (fx, waiter) = Setup();
+        fx.Host.Step();
+        using var lifetime = new CancellationTokenSource();
+        fx.Runtime.Scheduler.When(static _ => true, null, _ => waiter.Journal.Add("ran"), afterFrames: 1, token: lifetime.Token);
+
+        fx.Host.Step();
+        lifetime.Cancel();
+        fx.Host.RunFrames(3);
+
+        Assert.Empty(waiter.Journal);
+        Assert.Equal(0, fx.Runtime.Scheduler.PendingCount);
     }
 
     [Fact]

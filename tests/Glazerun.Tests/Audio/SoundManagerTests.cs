@@ -20,6 +20,8 @@ public class SoundManagerTests
             case "retry": director.LoadNowScene(); break;
             case "credit": director.LoadEndingScene(GodSceneManager.ReturnSceneType.Menu); break;
             case "leave-ending": director.LoadFromEndingScene(); break;
+            case "free-drive": director.LoadFreeDriveScene(); break;
+            case "leave-free-drive": director.LoadFromFreeDriveScene(); break;
             default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
         }
     }
@@ -34,6 +36,9 @@ public class SoundManagerTests
     [InlineData("Game002", "next", null, true)]                     // last stage → ending: silence
     [InlineData("Scenes/MenuScene", "credit", null, true)]          // menu → ending: silence
     [InlineData("EndingScene", "leave-ending", "kurukuru", false)]  // ending → menu: title track starts
+    [InlineData("Scenes/MenuScene", "free-drive", null, false)]     // menu → playground: title track goes on
+    [InlineData("EndingScene", "free-drive", "kurukuru", false)]    // ending → playground: title track starts
+    [InlineData("Scenes/FreeDrive", "leave-free-drive", null, false)] // playground → menu: goes on
     public void TheMusicOnEachSceneChange(string from, string change, string? startsTrack, bool stops)
     {
         var game = new GameFixture(stageCount: 3).Open(from);
@@ -48,12 +53,14 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void TheRunStartsTheTitleTrackOnTheTitle_AndTheGameTrackOnAStage()
+    public void TheRunStartsTheTitleTrackOnTheTitleAndThePlayground_AndTheGameTrackOnAStage()
     {
         var title = new GameFixture().Open("TitleScene");
         var stage = new GameFixture().Open("Game001");
+        var playground = new GameFixture().Open("Scenes/FreeDrive");
 
         Assert.Equal(["kurukuru"], title.MusicEvents().Where(e => e.Kind == "play").Select(e => e.Clip));
+        Assert.Equal(["kurukuru"], playground.MusicEvents().Where(e => e.Kind == "play").Select(e => e.Clip));
         Assert.True(title.MusicEvents().Single(e => e.Kind == "play").Loop);
         Assert.Equal(["Roll_Roll_Roll"], stage.MusicEvents().Where(e => e.Kind == "play").Select(e => e.Clip));
     }

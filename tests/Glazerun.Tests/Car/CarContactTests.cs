@@ -214,7 +214,7 @@ public class CarContactTests
         Assert.Equal(pose, stage.GhostFigure.CurrentStateName);
         var z = stage.CarPosition.Z;
         stage.Host.RunSeconds(2);
-        Assert.Equal(-2f * speed, stage.CarPosition.Z - z, 0);
+        Assert.Equal(-2.0 * speed, stage.CarPosition.Z - z, 0.02 * speed);
 
         stage.Host.RunSeconds(1.1);
         Assert.False(stage.Car.IsGhostAttached);

@@ -21,7 +21,7 @@ public class CarDrivingTests
     }
 
     [Fact]
-    public void OnceReleasedTheCarCovers65UnitsOfRoadPerSecond()
+    public void OnceReleasedTheCarCoversSixAndAHalfUnitsOfRoadPerSecond()
     {
         var stage = CarStage.Open();
         var start = stage.CarPosition;
@@ -29,7 +29,7 @@ public class CarDrivingTests
         stage.Release();
         stage.Host.RunSeconds(2);
 
-        Assert.Equal(-13f, stage.CarPosition.Z - start.Z, 1);
+        Assert.Equal(-13.0, stage.CarPosition.Z - start.Z, 0.13);
         Assert.Equal(start.X, stage.CarPosition.X, 3);
     }
 
@@ -56,13 +56,14 @@ public class CarDrivingTests
     public void HoldingAButtonSteersAtThreeUnitsPerSecond(Key key, float expectedDx)
     {
         var stage = CarStage.Open();
-        var start = stage.CarPosition;
         stage.Release();
-
         stage.Hold(key);
+        stage.Host.RunFrames(1);   // the frame that first sees the key
+        var start = stage.CarPosition;
+
         stage.Host.RunSeconds(1);
 
-        Assert.Equal(expectedDx, stage.CarPosition.X - start.X, 0);
+        Assert.Equal(expectedDx, stage.CarPosition.X - start.X, 0.03);
     }
 
     [Fact]
@@ -75,8 +76,9 @@ public class CarDrivingTests
         stage.Host.RunSeconds(1);
 
         var now = stage.CameraFollow.Transform.Position - stage.CarPosition;
-        Assert.Equal(offset.Z, now.Z, 1);
-        Assert.True(now.Y > 1 && now.Z > 1, $"camera at offset {now}");
+        Assert.True(offset.Y > 1 && offset.Z > 1, $"camera at offset {offset}");
+        Assert.Equal(offset.Z, now.Z, 0.01 * offset.Z);
+        Assert.Equal(offset.Y, now.Y, 0.01 * offset.Y);
     }
 
     [Fact]

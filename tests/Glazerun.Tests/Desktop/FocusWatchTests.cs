@@ -35,4 +35,11 @@ public sealed class FocusWatchTests
     [Fact]
     public void SwitchedOffForRecordedAndReplayedRuns_ItReportsNothing() =>
         Assert.Empty(Losses(enabled: false, focusedAtStart: true, true, false, true, false));
+
+    [Theory]
+    [InlineData(true, null, true)]
+    [InlineData(false, null, false)]
+    [InlineData(true, 1.0 / 60.0, false)]   // recorded or replayed: the fixed clock
+    public void OnlyAWindowRunOnTheWallClockHearsOfAFocusLoss(bool pauseOnBlur, double? fixedDelta, bool reports) =>
+        Assert.Equal(reports, DesktopHost.ReportsFocusLoss(new DesktopHostOptions { PauseOnBlur = pauseOnBlur, FixedFrameDelta = fixedDelta }));
 }

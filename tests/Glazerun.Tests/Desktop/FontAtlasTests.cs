@@ -27,6 +27,7 @@ public sealed class FontAtlasTests
     [InlineData("fonts.ttc")]          // a collection: Raylib cannot pick a face from it
     [InlineData("missing.ttf")]        // no such file
     [InlineData("notes.ttf")]          // not a font at all
+    [InlineData("cut.ttf")]            // a font header whose tables run past the end of the file
     public void AFileThatIsNotAReadableFontGivesNoAtlas(string name)
     {
         var folder = Directory.CreateTempSubdirectory("glazerun-font-");
@@ -34,6 +35,8 @@ public sealed class FontAtlasTests
         {
             File.WriteAllText(Path.Combine(folder.FullName, "notes.ttf"), "not a font");
             File.WriteAllText(Path.Combine(folder.FullName, "fonts.ttc"), "ttcf");
+            // One table ('glyf') said to hold 4 KiB at offset 28, in a file of 28 bytes.
+            File.WriteAllBytes(Path.Combine(folder.FullName, "cut.ttf"), [0, 1, 0, 0, 0, 1, 0, 16, 0, 0, 0, 0, (byte)'g', (byte)'l', (byte)'y', (byte)'f', 0, 0, 0, 0, 0, 0, 0, 28, 0, 0, 16, 0]);
 
             Assert.Null(GameFont.BuildAtlas(Path.Combine(folder.FullName, name)));
         }

@@ -39,6 +39,21 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AScreenshotThatCannotBeWritten_IsSaidInOneLine_AndTheExitIsOne()
+    {
+        InTempHome("pcm.!default { type null }\n", (folder, home) =>
+        {
+            // A device that takes the file but no byte of it: the path passes the check before the run.
+            var (exitCode, errors) = RunProgram(home, "--frames", "3", "--screenshot", "/dev/full", "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(exitCode == 1, $"the program exited with {exitCode}:\n{errors}");
+            var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains("glazerun: cannot write the screenshot '/dev/full'", lines);
+            Assert.All(lines, line => Assert.StartsWith("glazerun: ", line, StringComparison.Ordinal));
+        });
+    }
+
+    [Fact]
     public void WithoutAGl33Context_TheProgramRetriesBriefly_ThenSaysSoInOneLineAndExits2()
     {
         InTempHome("pcm.!default { type null }\n", (folder, home) =>
@@ -134,6 +149,43 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             AssertMostly("no white on the left", image[280, 360], c => !(c.R > 150 && c.G > 150 && c.B > 150));
             AssertMostly("green", image[50, 50], c => c.G > 200 && c.R < 60 && c.B < 60);
             AssertMostly("sky blue", image[1000, 5], c => c.B > c.R + 40 && c.B > 150);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheHouseAdCard_IsDrawnOverTheDimmedGame()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        var ads = new Glazerun.Desktop.Ads.HouseAdService(failEveryLoad: false);
+        var ad = ads.CreateInterstitial("test");
+        ad.Load(new Glazerun.Platform.Ads.AdRequest());
+        var waited = Stopwatch.StartNew();
+        while (!ad.IsLoaded && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+        }
+
+        ad.Show();
+        Assert.True(ads.IsActive);
+        var folder = Directory.CreateTempSubdirectory("glazerun-ad-").FullName;
+        try
+        {
+            var shot = Path.Combine(folder, "ad.png");
+
+            var exitCode = DesktopHost.Run(new GameRuntime(), new DesktopHostOptions { FrameLimit = 2, ScreenshotPath = shot, Overlay = ads, Log = new StringWriter() });
+
+            Assert.Equal(0, exitCode);
+            var image = PngImage.Read(shot);
+            AssertMostly("the card's pink", image[300, 200], c => c.R > 230 && c.G > 190 && c.B > 210);
+            AssertMostly("the dimmed game around it", image[40, 40], c => c.R < 60 && c.G < 60 && c.B < 80);
         }
         finally
         {

@@ -39,6 +39,38 @@ public sealed class BrokenContentTests : IDisposable
     }
 
     [Fact]
+    public void ATemplateTheStageBuildsForItselfThatIsBroken_LeadsBackToTheMenuWithoutAStackTrace()
+    {
+        ContentCopy.Make(Content);
+        var line = ContentCopy.Replace(Content, "templates/SideWalkL.yaml", "tag: SideWalkL", "tag: [SideWalkL");
+        var game = Boot("Game001");
+
+        game.Host.RunFrames(5);
+
+        Assert.Equal("MenuScene", game.Runtime.ActiveScene.Name);
+        Assert.Contains($"templates/SideWalkL.yaml:{line + 1}: YAML syntax error", MenuMessage(game), StringComparison.Ordinal);
+        // One line for each stretch of road that asked for the kerb, and no stack trace.
+        Assert.All(ErrorLines(game), l => Assert.StartsWith("[error] Road (RoadStretch).Awake: templates/SideWalkL.yaml:", l, StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", game.Log.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AStageOpenedWithAnUnreadableCatalogueIsLeftForTheMenu()
+    {
+        ContentCopy.Make(Content);
+        ContentCopy.Replace(Content, "SceneData.yaml", "GameSceneList:", "GameSceneList: 3\nGameSceneList:");
+        var game = Boot("Game000");
+
+        game.Host.RunFrames(5);
+
+        Assert.Equal("MenuScene", game.Runtime.ActiveScene.Name);
+        Assert.StartsWith("No stage can be played: the stage catalogue cannot be read: SceneData.yaml:", MenuMessage(game), StringComparison.Ordinal);
+        Assert.Equal(
+            ["the stage catalogue could not be read", "scene 'Game000' is not in the stage catalogue, so it cannot be played"],
+            ErrorLines(game).Select(l => l["[error] ".Length..]).Select(l => l.Contains(", so no stage", StringComparison.Ordinal) ? l[..l.IndexOf(", so no stage", StringComparison.Ordinal)] : l));
+    }
+
+    [Fact]
     public void AStageEnteredFromTheMenuThatCannotBeBuiltLeadsBackToTheMenu_AndTheMessageShowsOnce()
     {
         ContentCopy.Make(Content);

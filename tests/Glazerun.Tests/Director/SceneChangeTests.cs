@@ -102,6 +102,33 @@ public class SceneChangeTests
         Assert.Equal(expectedScene, game.Runtime.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData("Scenes/MenuScene", "MenuScene", "MenuScene")]
+    [InlineData("EndingScene", "EndingScene", "TitleScene")]   // the ending itself still returns where it was told
+    [InlineData("Scenes/FreeDrive", "MenuScene", "TitleScene")] // a run that opened on the playground
+    public void ThePlaygroundReturnsToTheSceneThatOpenedIt(string from, string back, string afterTheEnding)
+    {
+        var game = new GameFixture().Open("Game001");
+        game.Director.LoadEndingScene(GodSceneManager.ReturnSceneType.Title);
+        game.Settle();
+        game.Runtime.LoadScene(from);
+        game.Settle();
+
+        game.Director.LoadFreeDriveScene();
+        game.Settle();
+        Assert.Equal("FreeDrive", game.Runtime.ActiveScene.Name);
+        game.Director.LoadFromFreeDriveScene();
+        game.Settle();
+        Assert.Equal(back, game.Runtime.ActiveScene.Name);
+
+        if (back == "EndingScene")
+        {
+            game.Director.LoadFromEndingScene();
+            game.Settle();
+            Assert.Equal(afterTheEnding, game.Runtime.ActiveScene.Name);
+        }
+    }
+
     [Fact]
     public void FirstStageLoadsEntryZeroAndResetsTheIndex_WithoutMusic()
     {

@@ -94,6 +94,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(t).Order(StringComparer.Ordinal).ToArray());
     }
 
+    [Theory]
+    [InlineData("check", "--content", "")]
+    [InlineData("solve", "--scene", "Game000", "--content", "")]
+    public void AnEmptyContentFolderForACommandIsOneLineAndExitTwo(params string[] args)
+    {
+        var run = ProgramRun.Invoke(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("glazerun: --content '': the path is empty (see --help)", run.Errors.Trim());
+    }
+
     [Fact]
     public void ARecordingThatCannotBeWrittenAtTheEndIsSaidInOneLineAndTheExitIsOne()
     {
@@ -152,6 +163,72 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("names scene 'Game033'", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("MenuButtons: []", "MenuButtons: [Canvas/BackButton]", "scenes/Scenes/MenuScene.yaml", "MenuButtons: [", "has no stage: the catalogue has")]
+    [InlineData("Card: MenuStageButton", "RowOffset: 15", "SceneData.yaml", "- { SceneName: Game000", "stage 1 has no button in scenes/Scenes/MenuScene.yaml")]
+    public void TheCheckReportsMenuButtonsAndCatalogueStagesThatDoNotPair(string find, string replace, string file, string lineOf, string expected)
+    {
+        var copy = Path.Combine(data.FullName, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), copy);
+        var menu = Path.Combine(copy, "scenes", "Scenes", "MenuScene.yaml");
+        File.WriteAllText(menu, File.ReadAllText(menu).Replace(find, replace, StringComparison.Ordinal));
+        var line = Array.FindIndex(File.ReadAllLines(Path.Combine(copy, file)), l => l.Contains(lineOf, StringComparison.Ordinal)) + 1;
+
+        var run = ProgramRun.Invoke("check", "--content", copy);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"{file}:{line}: ", run.Errors, StringComparison.Ordinal);
+        Assert.Contains(expected, run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void ASaveFileThatMayNotBeReadIsLeftInPlace_AndTheRunGoesOnFromMemory()
+    {
+        var folder = Path.Combine(data.FullName, "locked");
+        Directory.CreateDirectory(folder);
+        var save = Path.Combine(folder, "save.json");
+        File.WriteAllText(save, "{ \"version\": 1, \"ints\": { \"Stage\": 1 } }");
+        File.SetUnixFileMode(save, UnixFileMode.None);
+        ProgramRun run;
+        if (Environment.IsPrivilegedProcess)
+        {
+            // Permission bits stop no administrator: the program runs as nobody instead.
+            File.SetUnixFileMode(data.FullName, (UnixFileMode)0x1FF);
+            File.SetUnixFileMode(folder, (UnixFileMode)0x1FF);
+            run = ProgramRun.SpawnAs(65534, "--headless", "--frames", "5", "--data-dir", folder);
+        }
+        else
+        {
+            run = ProgramRun.Invoke("--headless", "--frames", "5", "--data-dir", folder);
+        }
+
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"glazerun: Save file '{save}' cannot be read (there is no permission to read it); it is left as it is, the game starts from default values and progress is kept in memory for this run only.", line);
+        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        File.SetUnixFileMode(save, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{ \"version\": 1, \"ints\": { \"Stage\": 1 } }", File.ReadAllText(save));
+    }
+
+    [Theory]
+    [InlineData(2147483647, true)]
+    [InlineData(-5, false)]
+    public void AHandEditedStageIsReportedClampedToTheCatalogue_AndTheSaveIsLeftAsItIs(int stored, bool last)
+    {
+        var folder = Path.Combine(data.FullName, "edited");
+        Directory.CreateDirectory(folder);
+        var text = $"{{ \"version\": 1, \"ints\": {{ \"Stage\": {stored} }} }}";
+        File.WriteAllText(Path.Combine(folder, "save.json"), text);
+        var stages = Support.ShippedGame.Stages().Count;
+
+        var run = ProgramRun.Invoke("--headless", "--scene", "Scenes/MenuScene", "--frames", "10", "--report", "--data-dir", folder);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(last ? stages - 1 : -1, run.Report.GetProperty("clearedStage").GetInt32());
+        Assert.Equal(text, File.ReadAllText(Path.Combine(folder, "save.json")));
     }
 
     [Fact]

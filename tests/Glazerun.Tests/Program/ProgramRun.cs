@@ -20,20 +20,41 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
     }
 
     /// <summary>The program as its own process, for what only a fresh process shows (a missing display).</summary>
-    public static ProgramRun Spawn(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static ProgramRun Spawn(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Run(Start(environment, []), args);
+
+    /// <summary>The program as its own process under another user id (through setpriv), for what permission bits stop.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public static ProgramRun SpawnAs(int userId, params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var home = Path.Combine(Path.GetTempPath(), $"glazerun-home-{userId}");
+        Directory.CreateDirectory(home);
+        File.SetUnixFileMode(home, (UnixFileMode)0x1FF);
+        var id = userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var start = Start(new Dictionary<string, string?> { ["HOME"] = home, ["DOTNET_CLI_HOME"] = home }, ["setpriv", $"--reuid={id}", $"--regid={id}", "--clear-groups"]);
+        return Run(start, args);
+    }
+
+    private static ProcessStartInfo Start(IReadOnlyDictionary<string, string?> environment, string[] wrapper)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : dotnet)
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Glazerun.Desktop.dll"));
-        foreach (var arg in args)
+        foreach (var word in wrapper.Skip(1))
         {
-            start.ArgumentList.Add(arg);
+            start.ArgumentList.Add(word);
         }
 
+        if (wrapper.Length > 0)
+        {
+            start.ArgumentList.Add(dotnet);
+        }
+
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Glazerun.Desktop.dll"));
         foreach (var (key, value) in environment)
         {
             if (value is null)
@@ -44,6 +65,16 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
             {
                 start.Environment[key] = value;
             }
+        }
+
+        return start;
+    }
+
+    private static ProgramRun Run(ProcessStartInfo start, string[] args)
+    {
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
         }
 
         using var process = Process.Start(start)!;

@@ -46,7 +46,7 @@ public class MenuSceneTests
         return (Animator)o.AddComponent(new Animator { States = list, DefaultState = states[0] });
     }
 
-    private static Menu Open(int cleared = -1, int bestOnStage1 = -1)
+    private static Menu Open(int cleared = -1, int bestOnStage1 = -1, int catalogueStages = Stages)
     {
         var save = SaveStore.InMemory();
         if (cleared >= 0)
@@ -60,7 +60,7 @@ public class MenuSceneTests
         }
 
         Menu? menu = null;
-        var game = new GameFixture(stageCount: Stages, save: save, extra: content => content.Scene("Scenes/MenuScene", (rt, _) => Build(rt, menu!)));
+        var game = new GameFixture(stageCount: catalogueStages, save: save, extra: content => content.Scene("Scenes/MenuScene", (rt, _) => Build(rt, menu!)));
         menu = new Menu { Game = game };
         game.Open("Scenes/MenuScene");
         return menu;
@@ -120,6 +120,22 @@ public class MenuSceneTests
             CreditButton = credit,
             MenuButtons = menu.StageButtons,
         });
+    }
+
+    [Fact]
+    public void ButtonsBeyondTheCatalogueStayHiddenAndTheOthersAreSetUp()
+    {
+        var menu = Open(cleared: 1, catalogueStages: 2);
+
+        Assert.Equal([true, true, false, false], menu.StageButtons.Select(b => b.SceneObject.ActiveSelf));
+        Assert.Equal("11", menu.Text(1, "NormalText"));
+        Assert.Equal("?", menu.Text(2, "NormalText"));
+        Assert.True(menu.Credit.ActiveSelf);
+        Assert.DoesNotContain("[error]", menu.Game.Log.ToString(), StringComparison.Ordinal);
+
+        menu.Debug.SceneObject.SetActive(true);
+        menu.Click(menu.Debug);
+        Assert.False(menu.StageButtons[3].SceneObject.ActiveSelf);
     }
 
     [Fact]

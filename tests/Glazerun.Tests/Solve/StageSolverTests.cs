@@ -16,7 +16,7 @@ public sealed class StageSolverTests : IDisposable
     {
         var replay = Path.Combine(data.FullName, "short.replay");
 
-        var solve = ProgramRun.Invoke("solve", "--scene", "ShortRoad", "--goal", "success", "--beam", "4", "--out", replay);
+        var solve = ProgramRun.Invoke("solve", "--scene", "ShortRoad", "--goal", "success", "--beam", "4", "--threads", "4", "--out", replay);
         var played = ProgramRun.Invoke("--headless", "--scene", "ShortRoad", "--replay", replay, "--report", "--data-dir", data.FullName);
 
         // ShortRoad is not in the catalogue, so it is judged by the first stage's missions: 9 donuts fail them.
@@ -55,7 +55,11 @@ public sealed class StageSolverTests : IDisposable
 
     [Theory]
     [InlineData("--goal", "maybe", "--goal wants 'success' or 'great'")]
-    [InlineData("--beam", "0", "--beam must be 1 or more")]
+    [InlineData("--beam", "0", "--beam wants a whole number from 1 to 100000, got '0'")]
+    [InlineData("--beam", "abc", "--beam wants a whole number from 1 to 100000, got 'abc'")]
+    [InlineData("--threads", "1e3", "--threads wants a whole number from 1 to 1024, got '1e3'")]
+    [InlineData("--survey", "99999999999", "--survey wants a whole number from 0 to 1000000, got '99999999999'")]
+    [InlineData("--out", "/nowhere/at/all/run.replay", "--out '/nowhere/at/all/run.replay': the folder '/nowhere/at/all' does not exist")]
     [InlineData("--scene", "Nowhere", "no scene named 'Nowhere'")]
     public void BadSolveOptionsGiveOneClearLine(string option, string value, string expected)
     {

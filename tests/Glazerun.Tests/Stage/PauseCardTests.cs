@@ -77,6 +77,19 @@ public sealed class PauseCardTests
     }
 
     [Fact]
+    public void TheEngineHumStopsUnderTheCard_AndStartsAgainOnResume()
+    {
+        using var game = new ShippedPlay("Game000").UntilDriving();
+        var engine = game.Sound.Channels.Idling!;
+        Assert.True(engine.IsPlaying);
+
+        game.Tap(Key.Escape);
+        Assert.False(engine.IsPlaying);
+        game.Tap(Key.Escape);
+        Assert.True(engine.IsPlaying);
+    }
+
+    [Fact]
     public void LosingTheWindowFocusPausesTheStage()
     {
         using var game = new ShippedPlay("Game000").UntilDriving();

@@ -17,6 +17,21 @@ public sealed class StageReplayTests : IDisposable
         ["Game000"] = ("GREAT", 46),
         ["Game001"] = ("GREAT", 50),
         ["Game002"] = ("GREAT", 48),
+        ["Game003"] = ("GREAT", 41),
+        ["Game004"] = ("GREAT", 41),
+        ["Game005"] = ("GREAT", 37),
+        ["Game006"] = ("GREAT", 39),
+        ["Game007"] = ("GREAT", 38),
+        ["Game008"] = ("GREAT", 35),
+        ["Game009"] = ("GREAT", 35),
+        ["Game010"] = ("GREAT", 35),
+        ["Game011"] = ("GREAT", 35),
+        ["Game012"] = ("GREAT", 31),
+        ["Game013"] = ("GREAT", 35),
+        ["Game014"] = ("GREAT", 40),
+        ["Game015"] = ("GREAT", 29),
+        ["Game016"] = ("GREAT", 41),
+        ["Game017"] = ("GREAT", 33),
         ["Game018"] = ("GREAT", 35),
         ["Game019"] = ("GREAT", 36),
         ["Game020"] = ("GREAT", 34),
@@ -92,5 +107,18 @@ public sealed class StageReplayTests : IDisposable
         });
 
         Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void AStageOfPigBarnsPlaysTheSameTwice()
+    {
+        // Pigs made at a beat, launched, landing and cleared away: the most physics any stage has.
+        string[] Args(string run) => ["--headless", "--scene", "Game015", "--replay", ReplayOf("Game015"), "--report", "--data-dir", Path.Combine(data.FullName, run)];
+
+        var first = ProgramRun.Invoke(Args("a"));
+        var second = ProgramRun.Invoke(Args("b"));
+
+        Assert.Equal(first.Output, second.Output);
+        Assert.Equal("GREAT", first.Report.GetProperty("result").GetString());
     }
 }

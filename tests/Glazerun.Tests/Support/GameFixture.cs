@@ -25,6 +25,7 @@ internal sealed class GameFixture
             .Scene("TitleScene")
             .Scene("Scenes/MenuScene")
             .Scene("EndingScene")
+            .Scene("Scenes/FreeDrive")
             .Template("SoundManager", static rt =>
             {
                 var root = rt.CreateStagedObject("SoundManager");

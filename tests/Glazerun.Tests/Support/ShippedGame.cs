@@ -40,13 +40,17 @@ internal sealed class ShippedGame
         return stages;
     }
 
-    public static ShippedGame Boot(string scene, string dataDir, string? contentRoot = null)
+    public static ShippedGame Boot(string scene, string dataDir, string? contentRoot = null) =>
+        TryBoot(scene, dataDir, contentRoot, out var refusal) ?? throw new InvalidOperationException($"the game did not start: {refusal}");
+
+    /// <summary>The game, or null with the program's own line when it refuses to start.</summary>
+    public static ShippedGame? TryBoot(string scene, string dataDir, string? contentRoot, out string refusal)
     {
         var log = new StringWriter();
         var options = new LaunchOptions { Scene = scene, Headless = true, DataDir = dataDir, ContentDir = contentRoot ?? ContentRoot };
-        var runtime = GameSession.Start(options, new SilentAudioOutput(), new RecordingDeviceService(), new NullAdService(), log)
-            ?? throw new InvalidOperationException($"the game did not start: {log}");
-        return new ShippedGame(runtime, log);
+        var runtime = GameSession.Start(options, new SilentAudioOutput(), new RecordingDeviceService(), new NullAdService(), log);
+        refusal = log.ToString().Trim();
+        return runtime is null ? null : new ShippedGame(runtime, log);
     }
 
     public MoveCar? Car

@@ -67,6 +67,15 @@ internal sealed class ShippedPlay : IDisposable
         }
     }
 
+    public SoundManager Sound
+    {
+        get
+        {
+            using var scope = Runtime.Enter();
+            return SoundManager.Instance ?? throw new InvalidOperationException("no sound manager");
+        }
+    }
+
     public string Scene => Runtime.ActiveScene.Name;
 
     public T Get<T>(string path)

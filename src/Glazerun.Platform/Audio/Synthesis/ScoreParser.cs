@@ -17,6 +17,7 @@ public static class ScoreParser
 
     // Long enough for any music loop; anything past it is a typo that would otherwise allocate gigabytes.
     private const double MaxSeconds = 600;
+    private const int MaxVoices = 16;
 
     /// <summary>Parses one score file.</summary>
     /// <param name="yamlText">The file's text.</param>
@@ -69,13 +70,23 @@ public static class ScoreParser
         if (voiceList.Children.Count == 0)
             throw reader.Fail(voiceList, "voices is empty: a score needs at least one voice");
 
+        if (voiceList.Children.Count > MaxVoices)
+            throw reader.Fail(voiceList.Children[MaxVoices], $"a score holds at most {MaxVoices} voices, this one {voiceList.Children.Count}");
+
         var voices = new List<Voice>(voiceList.Children.Count);
+        var totalSeconds = 0.0;
         for (var i = 0; i < voiceList.Children.Count; i++)
         {
             var voiceNode = voiceList.Children[i];
             var voice = ParseVoice(reader, voiceNode, i + 1);
-            if (voice.Beats * 60 / tempo > MaxSeconds)
-                throw reader.Fail(voiceNode, $"this voice lasts {ScoreNodeReader.Format(voice.Beats * 60 / tempo)} s; a clip may last at most {MaxSeconds} s");
+            var seconds = voice.Beats * 60 / tempo;
+            if (seconds > MaxSeconds)
+                throw reader.Fail(voiceNode, $"this voice lasts {ScoreNodeReader.Format(seconds)} s; a clip may last at most {MaxSeconds} s");
+
+            // Every clip is rendered before the game starts: the voices together bound that wait.
+            totalSeconds += seconds;
+            if (totalSeconds > MaxSeconds)
+                throw reader.Fail(voiceNode, $"the voices up to this one last {ScoreNodeReader.Format(totalSeconds)} s together; a score may hold at most {MaxSeconds} s of voices");
             voices.Add(voice);
         }
 
