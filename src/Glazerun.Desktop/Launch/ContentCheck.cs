@@ -20,6 +20,7 @@ internal static class ContentCheck
         // A menu scene that does not load cleanly is not counted against the catalogue: its own errors say enough.
         var menuBroken = errors.Exists(static e => e.File.Replace('\\', '/').EndsWith(MenuCatalogueCheck.MenuSceneName + ".yaml", StringComparison.Ordinal));
         errors.AddRange(CheckCatalogue(root, content, menuBroken));
+        errors.AddRange(CheckScenesOpenedByName(content));
         foreach (var e in errors)
         {
             error.WriteLine(e.Message);
@@ -33,6 +34,18 @@ internal static class ContentCheck
 
         output.WriteLine(errors.Count == 0 ? $"content OK: {root}" : $"{errors.Count} content error(s) in {root}");
         return errors.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The title, the ending and the playground are opened by name; the run would stop or stall without one.</summary>
+    private static IEnumerable<ContentException> CheckScenesOpenedByName(YamlContent content)
+    {
+        foreach (var name in GodSceneManager.ScenesOpenedByName)
+        {
+            if (!content.TryFindScene(name, out _))
+            {
+                yield return new ContentException($"scenes/{name}.yaml", 0, $"the game opens scene '{name}' by name, but content/scenes has no such scene");
+            }
+        }
     }
 
     private static IEnumerable<ContentException> CheckCatalogue(string root, YamlContent content, bool menuBroken)

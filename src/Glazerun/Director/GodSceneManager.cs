@@ -13,6 +13,12 @@ public sealed partial class GodSceneManager : Behaviour
     private const string MenuSceneName = "Scenes/MenuScene";
     private const string EndingSceneName = "EndingScene";
 
+    /// <summary>
+    /// The scenes the director opens by name besides the catalogue's stages and the menu: content without one of
+    /// them starts (or ends) nowhere, so <c>check</c> asks for each.
+    /// </summary>
+    public static IReadOnlyList<string> ScenesOpenedByName => [TitleSceneName, EndingSceneName, FreeDriveSceneName];
+
     private SceneData sceneData = new();
     private List<SceneInformation> gameSceneList = new();
     private int nowGameSceneIndex;

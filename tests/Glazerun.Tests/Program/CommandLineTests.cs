@@ -166,6 +166,23 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("TitleScene.yaml", "scenes/TitleScene.yaml:0: the game opens scene 'TitleScene' by name")]
+    [InlineData("EndingScene.yaml", "scenes/EndingScene.yaml:0: the game opens scene 'EndingScene' by name")]
+    [InlineData("Scenes/FreeDrive.yaml", "scenes/Scenes/FreeDrive.yaml:0: the game opens scene 'Scenes/FreeDrive' by name")]
+    public void TheCheckReportsAMissingSceneThatTheGameOpensByName(string file, string expected)
+    {
+        // Without the title the run refuses to start; without the ending the last stage's Next goes nowhere.
+        var copy = Path.Combine(data.FullName, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), copy);
+        File.Delete(Path.Combine(copy, "scenes", file));
+
+        var run = ProgramRun.Invoke("check", "--content", copy);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(expected, Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)).Split(", but")[0]);
+    }
+
+    [Theory]
     [InlineData("MenuButtons: []", "MenuButtons: [Canvas/BackButton]", "scenes/Scenes/MenuScene.yaml", "MenuButtons: [", "has no stage: the catalogue has")]
     [InlineData("Card: MenuStageButton", "RowOffset: 15", "SceneData.yaml", "- { SceneName: Game000", "stage 1 has no button in scenes/Scenes/MenuScene.yaml")]
     public void TheCheckReportsMenuButtonsAndCatalogueStagesThatDoNotPair(string find, string replace, string file, string lineOf, string expected)
