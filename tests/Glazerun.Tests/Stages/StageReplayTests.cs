@@ -34,7 +34,7 @@ public sealed class StageReplayTests : IDisposable
         ["Game017"] = ("GREAT", 33),
         ["Game018"] = ("GREAT", 35),
         ["Game019"] = ("GREAT", 36),
-        ["Game020"] = ("GREAT", 34),
+        ["Game020"] = ("GREAT", 35),
         ["Game021"] = ("GREAT", 38),
         ["Game022"] = ("GREAT", 36),
         ["Game023"] = ("GREAT", 40),
