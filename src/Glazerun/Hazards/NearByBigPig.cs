@@ -12,7 +12,6 @@ using Glazerun.Platform.Tasks;
 public sealed class NearByBigPig : Behaviour
 {
     private const float ShadowHeight = 0.1f;
-    private const float SideSpeed = 4f;
 
     public float offset = 4f;
     public bool Immediately;
@@ -79,10 +78,10 @@ public sealed class NearByBigPig : Behaviour
                 rb.Velocity = new Vector3(0f, 12f, 6f);
                 break;
             case Direction.Right:
-                rb.Velocity = new Vector3(SideSpeed, 0f, 0f);
+                rb.Velocity = new Vector3(NearByPig.SideSpeed, 0f, 0f);
                 break;
             case Direction.Left:
-                rb.Velocity = new Vector3(-SideSpeed, 0f, 0f);
+                rb.Velocity = new Vector3(-NearByPig.SideSpeed, 0f, 0f);
                 break;
             case Direction.Back:
                 rb.Velocity = new Vector3(0f, 12f, -9f);

@@ -10,9 +10,11 @@ using Glazerun.Platform.Physics;
 /// </summary>
 public sealed class NearByPig : Behaviour
 {
-    private const float HopUp = 5f;
-    private const float HeadSpeed = 5f;
-    private const float SideSpeed = 4f;
+    // A pig's speeds, shared with the pigs that set off each time they appear and with the big pig's slide.
+    internal const float HopUp = 5f;
+    internal const float HeadSpeed = 5f;
+    internal const float SideSpeed = 4f;
+    internal const float FirstBackSpeed = 5f;
     private const float BackSpeedStep = 2f;
 
     public float offset = 4f;
@@ -22,7 +24,7 @@ public sealed class NearByPig : Behaviour
 
     private SceneObject? Player;
     private bool isStart;
-    private float backSpeed = 5f;
+    private float backSpeed = FirstBackSpeed;
     private Rigidbody? rb;
     private MoveCar? mc;
     private ConstraintSource? constraintSource;

@@ -8,11 +8,8 @@ using Glazerun.Platform.Physics;
 /// </summary>
 public sealed class NearByPigRepeat : Behaviour
 {
-    private const float BackSpeed = 5f;
-
     public Direction direction = Direction.Head;
 
-    private readonly float backSpeed = BackSpeed;
     private Rigidbody? rb;
     private Vector3 initialPotion;
     private bool placed;
@@ -60,16 +57,16 @@ public sealed class NearByPigRepeat : Behaviour
         switch (direction)
         {
             case Direction.Head:
-                rb.Velocity = new Vector3(0f, 5f, 5f);
+                rb.Velocity = new Vector3(0f, NearByPig.HopUp, NearByPig.HeadSpeed);
                 break;
             case Direction.Right:
-                rb.Velocity = new Vector3(4f, 0f, 0f);
+                rb.Velocity = new Vector3(NearByPig.SideSpeed, 0f, 0f);
                 break;
             case Direction.Left:
-                rb.Velocity = new Vector3(-4f, 0f, 0f);
+                rb.Velocity = new Vector3(-NearByPig.SideSpeed, 0f, 0f);
                 break;
             case Direction.Back:
-                rb.Velocity = new Vector3(0f, 5f, -backSpeed);
+                rb.Velocity = new Vector3(0f, NearByPig.HopUp, -NearByPig.FirstBackSpeed);
                 break;
             default:
                 break;

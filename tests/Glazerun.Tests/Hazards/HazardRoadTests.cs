@@ -62,7 +62,7 @@ public sealed class HazardRoadTests : IDisposable
         Assert.All(All<NearByPig>(scene), p => Assert.True(p.IsStarted, p.ToString()));
         Assert.All(All<NearByBigPig>(scene), p => Assert.True(p.IsStarted, p.ToString()));
         Assert.All(All<NearByTrain>(scene), t => Assert.False(t.SceneObject.ActiveSelf, $"{t} has finished its run"));
-        Assert.True(All<CreatePoint>(scene).Single().CopiesMade > 20);
+        Assert.Equal(24, All<CreatePoint>(scene).Single().CopiesMade);
         Assert.True(All<BackCreatePoint>(scene).Single().HasFired);
 
         // Every direction is on the road at least once.

@@ -81,7 +81,7 @@ public class PigTests
         Assert.Equal(vx, body.Velocity.X, 3);
         Assert.Equal(0f, body.Velocity.Z, 3);
         Assert.Equal(0f, body.Transform.Position.Y, 1);
-        Assert.InRange(MathF.Abs(body.Transform.Position.X), 1.6f, 2.2f);
+        Assert.Equal(1.92f, MathF.Abs(body.Transform.Position.X), 0.01f);
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public class PigTests
         stage.Host.RunUntil(() => body.Velocity.X > 0, 200, "the turn at the right kerb");
 
         Assert.Equal(new Vector3(5, 0, 5), body.Velocity);
-        Assert.InRange(pig.Transform.Position.X, -3.6f, -3.3f);
+        Assert.Equal(-3.524f, pig.Transform.Position.X, 0.01f);
     }
 
     [Theory]

@@ -210,11 +210,11 @@ public class SpawnerTests
         });
 
         stage.Host.RunUntil(() => !floor.SceneObject.ActiveSelf, 400, "the fall below the floor");
-        Assert.InRange(floor.Transform.Position.Y, -41f, -40f);
+        Assert.Equal(-40.4f, floor.Transform.Position.Y, 0.01f);
 
         stage.Host.RunSeconds(5);
 
         Assert.Equal(CreatePoint.MaxCopies, Copies(point));
-        Assert.True(point.CopiesMade > 100);
+        Assert.Equal(158, point.CopiesMade);
     }
 }

@@ -174,7 +174,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var copy = Path.Combine(data.FullName, "content");
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), copy);
-        File.AppendAllText(Path.Combine(copy, "SceneData.yaml"), "  - { SceneName: Game033, DonutsMission: 1, HardDonutsMission: 2 }\n");
+        File.Delete(Path.Combine(copy, "scenes", "Game033.yaml"));
 
         var run = ProgramRun.Invoke("check", "--content", copy);
 

@@ -32,6 +32,22 @@ public sealed class StageReplayTests : IDisposable
         ["Game015"] = ("GREAT", 29),
         ["Game016"] = ("GREAT", 41),
         ["Game017"] = ("GREAT", 33),
+        ["Game018"] = ("GREAT", 35),
+        ["Game019"] = ("GREAT", 36),
+        ["Game020"] = ("GREAT", 35),
+        ["Game021"] = ("GREAT", 38),
+        ["Game022"] = ("GREAT", 36),
+        ["Game023"] = ("GREAT", 40),
+        ["Game024"] = ("GREAT", 33),
+        ["Game025"] = ("GREAT", 40),
+        ["Game026"] = ("GREAT", 37),
+        ["Game027"] = ("GREAT", 44),
+        ["Game028"] = ("GREAT", 38),
+        ["Game029"] = ("GREAT", 42),
+        ["Game030"] = ("GREAT", 38),
+        ["Game031"] = ("GREAT", 45),
+        ["Game032"] = ("GREAT", 41),
+        ["Game033"] = ("GREAT", 45),
     };
 
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");

@@ -3,7 +3,7 @@ using Glazerun.Platform;
 using Glazerun.Platform.Audio;
 using Glazerun.Tests.Support;
 
-namespace Glazerun.Tests.Scenes;
+namespace Glazerun.Tests.Hazards;
 
 public class TrainTimetableTests
 {
