@@ -13,6 +13,9 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // Writes to this transform alone; the Version is the sum down the tree, so a write costs nothing in children.
+    private int ownVersion;
+
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
     public SceneObject SceneObject { get; }
@@ -23,8 +26,8 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped on every write to this transform or an ancestor's, so a consumer can cache world values.</summary>
-    public int Version { get; private set; }
+    /// <summary>Grows on every write to this transform or an ancestor's, so a consumer can cache world values.</summary>
+    public int Version => Parent is null ? ownVersion : ownVersion + Parent.Version;
 
     public Vector3 LocalPosition
     {
@@ -117,6 +120,7 @@ public sealed class Transform
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
+        var versionBefore = Version;
         var oldScene = SceneObject.Scene;
         Parent?.children.Remove(this);
         Parent = parent;
@@ -129,7 +133,9 @@ public sealed class Transform
             LocalScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
         }
 
-        Touch();
+        // The new parents may sum to less than the old ones: the version still grows, here and below.
+        var versionNow = Version;
+        ownVersion += versionNow > versionBefore ? 1 : versionBefore + 1 - versionNow;
         SceneObject.OnParentChanged(oldScene);
     }
 
@@ -137,6 +143,7 @@ public sealed class Transform
 
     internal void DetachFrom(Transform parent)
     {
+        ownVersion = Version;
         parent.children.Remove(this);
         Parent = null;
     }
@@ -190,12 +197,5 @@ public sealed class Transform
         return false;
     }
 
-    private void Touch()
-    {
-        Version++;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].Touch();
-        }
-    }
+    private void Touch() => ownVersion++;
 }

@@ -73,6 +73,41 @@ public class ObjectModelTests
     }
 
     [Fact]
+    public void AVersionGrowsOnWritesAboveIt_AndOnAMoveUnderParentsWithFewerWrites_ButNotOnASiblingsWrite()
+    {
+        var fx = Booted();
+        var busy = fx.Runtime.CreateObject("Busy");
+        var quiet = fx.Runtime.CreateObject("Quiet");
+        var child = fx.Runtime.CreateObject("Child", busy.Transform);
+        var leaf = fx.Runtime.CreateObject("Leaf", child.Transform);
+        var sibling = fx.Runtime.CreateObject("Sibling", busy.Transform);
+        for (var i = 0; i < 50; i++)
+        {
+            busy.Transform.LocalPosition = new Vector3(i, 0, 0);
+        }
+
+        var last = leaf.Transform.Version;
+        sibling.Transform.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal(last, leaf.Transform.Version);
+
+        // A version that came back to an earlier value would let a cached world pose go stale.
+        void Changed(Action write)
+        {
+            write();
+            var now = leaf.Transform.Version;
+            Assert.True(now > last, $"version {now} after {last}");
+            last = now;
+        }
+
+        Changed(() => busy.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(1, 0, 0));
+        Changed(() => child.Transform.SetParent(quiet.Transform));
+        Changed(() => child.Transform.SetParent(null, keepWorld: true));
+        Changed(() => child.Transform.SetParent(busy.Transform));
+        Changed(() => leaf.Transform.LocalPosition = Vector3.One);
+        Assert.Equal(new Vector3(1, 1, 1), leaf.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void ATemplateInstantiatedUnderAParentKeepsItsPlacementRelativeToIt()
     {
         var content = new CodeContent()
