@@ -23,7 +23,7 @@ internal static class ContentFolder
 
             if (!Directory.Exists(full))
             {
-                problem = $"content folder '{given}' does not exist";
+                problem = File.Exists(full) ? $"content folder '{given}' is a file, not a folder" : $"content folder '{given}' does not exist";
                 return null;
             }
 

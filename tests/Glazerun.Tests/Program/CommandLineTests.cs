@@ -67,6 +67,8 @@ public sealed class CommandLineTests : IDisposable
         { "{t}/headless.replay:1: not a glazerun replay", ["--replay", "{t}/headless.replay"] },
         { "{t}/v2.replay:1: replay version '2' is not one this game reads (it reads version 1)", ["--replay", "{t}/v2.replay"] },
         { "{t}/nul.replay:2: frame '\\u0000\\u0001\\uFFFD' is not a positive whole number", ["--replay", "{t}/nul.replay"] },
+        { "content folder '{t}/ok.replay' is a file, not a folder", ["--content", "{t}/ok.replay"] },
+        { "content folder '{t}/none' does not exist", ["--content", "{t}/none"] },
         { "--record '{t}/ok.replay' is the file --replay reads; writing it would destroy the replay", ["--replay", "{t}/ok.replay", "--record", "{t}/ok.replay"] },
         { "--record '{t}/link.replay' is the file --replay reads", ["--replay", "{t}/ok.replay", "--record", "{t}/link.replay"] },
     };
