@@ -27,7 +27,7 @@ public sealed class StageReplayTests : IDisposable
         ["Game010"] = ("GREAT", 35),
         ["Game011"] = ("GREAT", 35),
         ["Game012"] = ("GREAT", 31),
-        ["Game013"] = ("GREAT", 35),
+        ["Game013"] = ("GREAT", 36),
         ["Game014"] = ("GREAT", 40),
         ["Game015"] = ("GREAT", 29),
         ["Game016"] = ("GREAT", 41),
