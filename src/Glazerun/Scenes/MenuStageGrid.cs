@@ -110,6 +110,12 @@ public sealed class MenuStageGrid : Behaviour
         {
             var next = Math.Clamp(director.GetClearStageIndex() + 1, 0, slots.Count - 1);
             ShowPage(next / PerPage, animate: false);
+
+            // Enter or gamepad A plays the next stage at once.
+            if (next < Menu?.MenuButtons.Count)
+            {
+                UI?.FocusWhenReachable(Menu.MenuButtons[next]);
+            }
         }
         else
         {

@@ -11,7 +11,8 @@ using R3;
 /// <summary>
 /// The title: start, the settings dialog with the sound switch and the two web pages, the version label, the saved
 /// sound choice, and a store review request once the player has cleared the fourth stage. Esc or gamepad B closes
-/// the open dialog as its close button does, and the focus goes back to the settings button.
+/// the open dialog as its close button does, and the focus goes back to the settings button. The title opens with
+/// START focused.
 /// </summary>
 public sealed class TitleScene : Behaviour
 {
@@ -70,7 +71,14 @@ public sealed class TitleScene : Behaviour
         SpeakerButton?.SubscribeThrottled(this, OnClickSpeakerButton);
         PrivacyPolicyButton?.SubscribeThrottled(this, OnClickPrivacyPolicyButton);
         LicenseButton?.SubscribeThrottled(this, OnClickLicenseButton);
-        Runtime.GetSystem<UISystem>()?.BackPressed.Subscribe(this, static (_, title) => title.OnBack()).AddTo(this);
+        var ui = Runtime.GetSystem<UISystem>();
+        ui?.BackPressed.Subscribe(this, static (_, title) => title.OnBack()).AddTo(this);
+
+        // Enter or gamepad A starts at once, as on every other screen that opens with its main button focused.
+        if (StartButton is not null)
+        {
+            ui?.FocusWhenReachable(StartButton);
+        }
 
         var sound = SoundManager.Instance;
         if (sound is not null && !sound.IsSound())
