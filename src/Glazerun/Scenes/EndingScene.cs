@@ -2,8 +2,8 @@ using System.Text;
 using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
-using Glazerun.Platform.Tasks;
 using Glazerun.Platform.Streams;
+using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
 
