@@ -6,6 +6,9 @@ using Glazerun.Platform.Tasks;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
 using R3;
+using Glazerun.Director;
+
+namespace Glazerun.Scenes;
 
 /// <summary>
 /// The ending: marks the ending as seen at once, plays it, and offers Next (back to where the ending was opened
