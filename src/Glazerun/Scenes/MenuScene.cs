@@ -4,8 +4,8 @@ using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
-using Glazerun.Platform.Tasks;
 using Glazerun.Platform.Streams;
+using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
 

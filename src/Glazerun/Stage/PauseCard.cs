@@ -1,5 +1,5 @@
-using Glazerun;
 using System.Text.Json;
+using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
