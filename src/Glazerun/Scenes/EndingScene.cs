@@ -1,12 +1,12 @@
 using System.Text;
 using Glazerun;
+using Glazerun.Director;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
-using Glazerun.Director;
 
 namespace Glazerun.Scenes;
 
