@@ -1,3 +1,5 @@
+namespace Glazerun.Director;
+
 /// <summary>One stage of the catalogue: its scene and its two donut missions.</summary>
 public sealed class SceneInformation
 {

@@ -9,6 +9,8 @@ using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
 
+namespace Glazerun.Scenes;
+
 /// <summary>
 /// The stage select menu: one button per stage, unlocked up to the next stage to clear, each showing its missions,
 /// its best count and two stars; back to the title (also Esc or gamepad B); the credit button to the ending once

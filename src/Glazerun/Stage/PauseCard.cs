@@ -7,6 +7,8 @@ using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
 using R3;
 
+namespace Glazerun.Stage;
+
 /// <summary>
 /// The stage's pause: Esc, gamepad B or Start, or the window losing the focus, freezes the stage (game time
 /// stops, so no timer, wait, animation or physics step runs) under a card with RESUME, RETRY, MENU and the sound
