@@ -1,6 +1,7 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Hosting;
+using Glazerun.Scenes;
 
 namespace Glazerun.Desktop.Launch;
 

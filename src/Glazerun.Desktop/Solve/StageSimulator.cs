@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Desktop.Launch;
 using Glazerun.Platform;
 using Glazerun.Platform.Ads;
@@ -6,6 +7,7 @@ using Glazerun.Platform.Content;
 using Glazerun.Platform.Device;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Persistence;
+using Glazerun.Stage;
 
 namespace Glazerun.Desktop.Solve;
 

@@ -391,6 +391,9 @@ public sealed class GameRuntime
             Lifecycle.FlushDestroyed();
         }
 
+        // A scene runs from its own first step: time left over from the scene before would shift every physics
+        // step against the frames, so the same input would give another run depending on when the scene opened.
+        fixedAccumulator = 0;
         ActiveScene = new Scene(info.Name, info.Path);
         BuildInto(info, ActiveScene);
     }

@@ -6,6 +6,8 @@ using Glazerun.Platform.Physics;
 using Glazerun.Platform.Tasks;
 using R3;
 
+namespace Glazerun.Car;
+
 /// <summary>The car's contact rules: every contact is decided by the other object's tag alone.</summary>
 public sealed partial class MoveCar
 {

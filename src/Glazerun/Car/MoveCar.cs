@@ -7,6 +7,8 @@ using Glazerun.Platform.Rendering;
 using Glazerun.Platform.Streams;
 using R3;
 
+namespace Glazerun.Car;
+
 /// <summary>
 /// The player's car: its status, the drive along the road, steering while a button is held, and the game-over
 /// step. The contact rules are in the other part of this class.

@@ -1,3 +1,5 @@
+namespace Glazerun.Director;
+
 /// <summary>One stage of the catalogue: its scene, its two donut missions and the line that introduces it.</summary>
 public sealed class SceneInformation
 {

@@ -1,6 +1,8 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// The passing spawner: one copy of its template on the first frame on which the car is more than
 /// <see cref="offset"/> past it, whatever the car's status; a pig sets off behind the car.

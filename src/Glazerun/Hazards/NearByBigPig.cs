@@ -1,9 +1,12 @@
 using System.Numerics;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Physics;
 using Glazerun.Platform.Tasks;
+
+namespace Glazerun.Hazards;
 
 /// <summary>
 /// A big pig: it sets off like a pig but leaps higher, and bounces on the road with its "bound" animation each time

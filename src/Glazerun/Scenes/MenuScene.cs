@@ -4,10 +4,12 @@ using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
-using Glazerun.Platform.Tasks;
 using Glazerun.Platform.Streams;
+using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
+
+namespace Glazerun.Scenes;
 
 /// <summary>
 /// The stage select menu: one button per stage, unlocked up to the next stage to clear, each showing its missions,

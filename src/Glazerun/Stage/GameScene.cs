@@ -1,13 +1,17 @@
 using System.Globalization;
 using System.Text.Json;
 using Glazerun;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
+using Glazerun.Scenes;
 using R3;
+
+namespace Glazerun.Stage;
 
 /// <summary>
 /// The stage scene controller: counts the donuts of this run, writes the missions, judges the result at the goal,

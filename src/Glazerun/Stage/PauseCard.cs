@@ -1,11 +1,13 @@
-using Glazerun;
 using System.Text.Json;
+using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
 using R3;
+
+namespace Glazerun.Stage;
 
 /// <summary>
 /// The stage's pause: Esc, gamepad B or Start, or the window losing the focus, freezes the stage (game time

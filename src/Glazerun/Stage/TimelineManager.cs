@@ -1,9 +1,13 @@
 using Glazerun;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
+using Glazerun.Scenes;
 using R3;
+
+namespace Glazerun.Stage;
 
 /// <summary>
 /// The stage's eight cut-scenes and when each plays: the start, after which the car is released; the end,

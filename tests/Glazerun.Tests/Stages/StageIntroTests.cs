@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Glazerun.Director;
 using Glazerun.Platform.Content;
 using Glazerun.Tests.Support;
 
