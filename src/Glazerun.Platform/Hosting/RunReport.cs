@@ -10,7 +10,9 @@ namespace Glazerun.Platform.Hosting;
 /// </summary>
 public static class RunReport
 {
-    public static string Build(GameRuntime runtime)
+    /// <param name="runtime">The runtime whose state is reported.</param>
+    /// <param name="drawn">Frames the window drew (beside <c>frame</c>, the game's ticks); null for a run without a window.</param>
+    public static string Build(GameRuntime runtime, long? drawn = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         using var buffer = new MemoryStream();
@@ -19,6 +21,11 @@ public static class RunReport
             json.WriteStartObject();
             json.WriteString("scene", runtime.ActiveScene.Name);
             json.WriteNumber("frame", runtime.Time.FrameCount);
+            if (drawn is { } count)
+            {
+                json.WriteNumber("drawn", count);
+            }
+
             json.WriteNumber("time", Math.Round(runtime.Time.Time, 4));
             json.WriteNumber("objects", CountObjects(runtime.PersistentScene) + CountObjects(runtime.ActiveScene));
             json.WriteNumber("bodies", runtime.GetSystem<Physics.PhysicsWorld>()?.BodyCount ?? 0);
