@@ -61,6 +61,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
     private int nowDonutsCount;
     private float roadStartZ;
     private float roadGoalZ;
+    private float? roadReached;
 
     // The counter's texts, made as the stage starts so that a pickup allocates nothing.
     private readonly string?[] countTexts = new string?[128];
@@ -106,7 +107,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         }
 
         json.WriteNumber("donuts", nowDonutsCount);
-        json.WriteNumber("road", Math.Round(RoadCovered, 3));
+        json.WriteNumber("road", Math.Round(roadReached ?? RoadCovered, 3));
         json.WriteString("result", ResultText?.Text ?? string.Empty);
     }
 
@@ -200,7 +201,8 @@ public sealed class GameScene : Behaviour, IRunReportSource
     private void OnGameOver()
     {
         var index = Director.GetNowStageIndex();
-        GameOverSummary?.Show(nowDonutsCount, Director.GetDonutsMission(index), Director.GetHardDonutsMission(index), RoadCovered);
+        roadReached = RoadCovered;
+        GameOverSummary?.Show(nowDonutsCount, Director.GetDonutsMission(index), Director.GetHardDonutsMission(index), roadReached.Value);
         FocusWhenShown(ReloadButton);
     }
 
@@ -234,6 +236,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         SetText(ResultHardMissionText, hard);
         SetText(ResultGetDonutsText, nowDonutsCount);
         SetText(NowStageNumText, director.GetNowStageIndex() + 1);
+        roadReached = 1f;
         ResultSummary?.Show(nowDonutsCount, normal, hard, 1f);
 
         var n = nowDonutsCount;
