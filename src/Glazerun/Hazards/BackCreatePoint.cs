@@ -18,7 +18,7 @@ public sealed class BackCreatePoint : Behaviour
 
     protected override void Start()
     {
-        Player = Runtime.FindWithTag("Player");
+        Player = Runtime.FindWithTag(Tags.Player);
         if (Player is null)
         {
             Log.Error($"'{Transform.Path}' (BackCreatePoint): no object tagged \"Player\" to watch; it makes no copy");

@@ -57,7 +57,7 @@ public sealed class NearByBigPig : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         // Tested before the task starts, so that the many contacts that change nothing cost no task.
-        if (!isStart || mc?.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead || collision.SceneObject.Tag != "Road")
+        if (!isStart || mc?.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead || collision.SceneObject.Tag != Tags.Road)
         {
             return;
         }

@@ -60,7 +60,7 @@ public sealed class NearByPig : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!isStart || collision.SceneObject.Tag != "Road" || rb is null)
+        if (!isStart || collision.SceneObject.Tag != Tags.Road || rb is null)
         {
             return;
         }

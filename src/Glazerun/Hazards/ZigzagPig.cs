@@ -51,10 +51,10 @@ public sealed class ZigzagPig : Behaviour
 
         switch (collision.SceneObject.Tag)
         {
-            case "SideWalkL":
+            case Tags.SideWalkL:
                 rb.Velocity = new Vector3(-BoundStrength, 0f, BoundStrength);
                 break;
-            case "SideWalkR":
+            case Tags.SideWalkR:
                 rb.Velocity = new Vector3(BoundStrength, 0f, BoundStrength);
                 break;
             default:
