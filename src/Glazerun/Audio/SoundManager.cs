@@ -201,17 +201,8 @@ public sealed class SoundManager : Behaviour, IRunReportSource
 
     private AudioClip? Clip(string name)
     {
-        AudioClip? clip;
-        try
-        {
-            clip = Runtime.Audio.LoadClip(name);
-        }
-        catch (Glazerun.Platform.Content.ContentException ex)
-        {
-            Log.Error($"sound clip '{name}' cannot be used, so it will be silent: {ex.Message}");
-            return null;
-        }
-
+        // A broken score comes back as a silent clip, said once by the runtime.
+        var clip = Runtime.Audio.LoadClip(name);
         if (clip is null)
         {
             Log.Error($"sound clip '{name}' is missing from the content; it will be silent");
