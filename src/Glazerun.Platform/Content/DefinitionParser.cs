@@ -23,15 +23,17 @@ internal sealed class DefinitionParser
     private readonly string file;
     private readonly ContentIndex index;
     private readonly ComponentRegistry components;
+    private readonly KnownTags tags;
     private readonly MemberCatalog members;
     private readonly ContentReport report;
     private readonly ValueConverter values;
 
-    public DefinitionParser(string file, ContentIndex index, ComponentRegistry components, MemberCatalog members, ContentReport report)
+    public DefinitionParser(string file, ContentIndex index, ComponentRegistry components, KnownTags tags, MemberCatalog members, ContentReport report)
     {
         this.file = file;
         this.index = index;
         this.components = components;
+        this.tags = tags;
         this.members = members;
         this.report = report;
         values = new ValueConverter(members, components, report, findTemplate: null, loadClip: null);
@@ -168,7 +170,7 @@ internal sealed class DefinitionParser
                     templateLine = ContentReport.LineOf(valueNode);
                     break;
                 case "tag":
-                    tag = NonEmptyText(valueNode, site);
+                    tag = Tag(valueNode, site);
                     break;
                 case "active":
                     active = values.TryBool(valueNode, site, out var flag) ? flag : null;
@@ -549,6 +551,18 @@ internal sealed class DefinitionParser
 
         Fail(node, $"expected a key name, got {ValueConverter.Describe(node)}");
         return null;
+    }
+
+    private string? Tag(YamlNode node, in ValueSite site)
+    {
+        var tag = NonEmptyText(node, site);
+        if (tag is not null && tags.Problem(tag) is { } problem)
+        {
+            Fail(node, problem);
+            return null;
+        }
+
+        return tag;
     }
 
     private bool UnknownKey(YamlNode keyNode, string key, string where, string[] known) =>

@@ -37,6 +37,7 @@ public sealed class YamlContent : IContentProvider
         var assemblies = new List<Assembly>(gameAssemblies.Count + 1) { typeof(Component).Assembly };
         assemblies.AddRange(gameAssemblies);
         Components = new ComponentRegistry(assemblies);
+        Tags = new KnownTags(assemblies);
         Members = new MemberCatalog();
         Animations = new AnimationClipLibrary(Path.Combine(index.Root, "animations"));
         CutScenes = new CutSceneLibrary(Path.Combine(index.Root, "cutscenes"), Animations.TryGet, LoadClip);
@@ -70,6 +71,8 @@ public sealed class YamlContent : IContentProvider
     internal ContentIndex Index => index;
 
     internal ComponentRegistry Components { get; }
+
+    internal KnownTags Tags { get; }
 
     internal MemberCatalog Members { get; }
 
@@ -268,7 +271,7 @@ public sealed class YamlContent : IContentProvider
         if (root is not null)
         {
             var report = ContentReport.Collecting();
-            definition = read(new DefinitionParser(file, index, Components, Members, report), root);
+            definition = read(new DefinitionParser(file, index, Components, Tags, Members, report), root);
             errors.AddRange(report.Errors);
         }
 

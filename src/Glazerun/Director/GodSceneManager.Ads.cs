@@ -1,3 +1,4 @@
+using Glazerun.Director;
 using Glazerun.Platform.Ads;
 using Glazerun.Platform.Tasks;
 

@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Platform;
 
 namespace Glazerun;

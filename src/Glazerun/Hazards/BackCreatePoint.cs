@@ -1,6 +1,8 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// The passing spawner: one copy of its template on the first frame on which the car is more than
 /// <see cref="offset"/> past it, whatever the car's status; a pig sets off behind the car.
@@ -16,7 +18,7 @@ public sealed class BackCreatePoint : Behaviour
 
     protected override void Start()
     {
-        Player = Runtime.FindWithTag("Player");
+        Player = Runtime.FindWithTag(Tags.Player);
         if (Player is null)
         {
             Log.Error($"'{Transform.Path}' (BackCreatePoint): no object tagged \"Player\" to watch; it makes no copy");

@@ -1,6 +1,8 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A wall that starts sliding, at its normal or its fast speed, when the car comes near. It has no status gate: it
 /// moves for a car that has already crashed too.

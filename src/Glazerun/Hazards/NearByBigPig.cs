@@ -1,9 +1,12 @@
 using System.Numerics;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Physics;
 using Glazerun.Platform.Tasks;
+
+namespace Glazerun.Hazards;
 
 /// <summary>
 /// A big pig: it sets off like a pig but leaps higher, and bounces on the road with its "bound" animation each time
@@ -54,7 +57,7 @@ public sealed class NearByBigPig : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         // Tested before the task starts, so that the many contacts that change nothing cost no task.
-        if (!isStart || mc?.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead || collision.SceneObject.Tag != "Road")
+        if (!isStart || mc?.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead || collision.SceneObject.Tag != Tags.Road)
         {
             return;
         }

@@ -1,6 +1,8 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 
+namespace Glazerun.Hazards;
+
 /// <summary>A ghost on the road that starts floating when the driving car comes near.</summary>
 public sealed class NearByGhost : Behaviour
 {

@@ -2,6 +2,8 @@ using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 
+namespace Glazerun.Hazards;
+
 /// <summary>A mole that pops out of its hole, with the hole sound, when the driving car comes near; a hidden one never does.</summary>
 public sealed class NearByMogura : Behaviour
 {

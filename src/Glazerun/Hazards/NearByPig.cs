@@ -1,8 +1,11 @@
 using System.Numerics;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Physics;
+
+namespace Glazerun.Hazards;
 
 /// <summary>
 /// A pig that sets off when the driving car comes near: head-on toward the car or away from it in hops, or sideways
@@ -57,7 +60,7 @@ public sealed class NearByPig : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!isStart || collision.SceneObject.Tag != "Road" || rb is null)
+        if (!isStart || collision.SceneObject.Tag != Tags.Road || rb is null)
         {
             return;
         }

@@ -3,6 +3,8 @@ using Glazerun.Platform.Audio;
 using Glazerun.Platform.Streams;
 using R3;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A train waiting beside the road: when the driving car comes near it sounds and crosses at 20 units a second,
 /// and is gone 10 seconds later.

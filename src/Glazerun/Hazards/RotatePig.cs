@@ -3,6 +3,8 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A pig that circles a fixed centre from the first frame on, one circle every <see cref="_period"/> seconds, facing
 /// the way it goes. <see cref="Direction.Left"/> circles clockwise seen from above.

@@ -4,6 +4,8 @@ using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Physics;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A pig that runs head-on at the car along a diagonal and bounces from one sidewalk to the other. It wakes when the
 /// car comes near, whatever the car's status; a sidewalk turns it round even before that.
@@ -49,10 +51,10 @@ public sealed class ZigzagPig : Behaviour
 
         switch (collision.SceneObject.Tag)
         {
-            case "SideWalkL":
+            case Tags.SideWalkL:
                 rb.Velocity = new Vector3(-BoundStrength, 0f, BoundStrength);
                 break;
-            case "SideWalkR":
+            case Tags.SideWalkR:
                 rb.Velocity = new Vector3(BoundStrength, 0f, BoundStrength);
                 break;
             default:

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Glazerun;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Hosting;
@@ -10,6 +11,8 @@ using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
+
+namespace Glazerun.Scenes;
 
 /// <summary>
 /// The free-drive playground: counts the donuts the car collects (no mission, no end) and goes back where it was

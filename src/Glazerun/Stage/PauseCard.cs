@@ -7,6 +7,8 @@ using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
 using R3;
 
+namespace Glazerun.Stage;
+
 /// <summary>
 /// The stage's pause: Esc, gamepad B or Start, or the window losing the focus, freezes the stage (game time
 /// stops, so no timer, wait, animation or physics step runs) under a card with RESUME, RETRY, MENU and the sound
@@ -35,7 +37,7 @@ public sealed class PauseCard : Behaviour, IRunReportSource
 
     protected override void Start()
     {
-        stage = SceneObject.GetComponent<GameScene>() ?? Runtime.FindWithTag("GameManager")?.GetComponent<GameScene>();
+        stage = SceneObject.GetComponent<GameScene>() ?? Runtime.FindWithTag(Tags.GameManager)?.GetComponent<GameScene>();
         ui = Runtime.GetSystem<UISystem>();
         Card?.SetActive(false);
         ui?.BackPressed.Subscribe(this, static (_, card) => card.Toggle()).AddTo(this);

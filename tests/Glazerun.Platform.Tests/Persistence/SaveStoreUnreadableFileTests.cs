@@ -40,7 +40,7 @@ public sealed class SaveStoreUnreadableFileTests : IDisposable
         var notice = Assert.Single(notices);
         Assert.Contains("it is a pipe, device or socket, not a plain file", notice, StringComparison.Ordinal);
         Assert.Contains("it is left as it is", notice, StringComparison.Ordinal);
-        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Where(name => name != DataFolderLock.FileName));
     }
 
     [Fact]

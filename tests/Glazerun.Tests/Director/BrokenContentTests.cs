@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Platform.UI;
 using Glazerun.Tests.Support;
 

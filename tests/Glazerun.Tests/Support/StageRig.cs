@@ -3,6 +3,7 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.UI;
+using Glazerun.Stage;
 
 namespace Glazerun.Tests.Support;
 
