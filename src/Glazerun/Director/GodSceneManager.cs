@@ -136,6 +136,9 @@ public sealed partial class GodSceneManager : Behaviour
 
     public int GetHardDonutsMission(int index) => Entry(index).HardDonutsMission;
 
+    /// <summary>The catalogue's line that introduces stage <paramref name="index"/>; empty when it has none.</summary>
+    public string GetIntro(int index) => Entry(index).Intro ?? string.Empty;
+
     private SceneInformation Entry(int index)
     {
         if (index < 0 || index >= gameSceneList.Count)
