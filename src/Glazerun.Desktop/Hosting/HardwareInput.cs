@@ -14,7 +14,7 @@ namespace Glazerun.Desktop.Hosting;
 /// </summary>
 internal sealed class HardwareInput
 {
-    private static readonly (KeyboardKey From, Key To)[] keys =
+    private static readonly (KeyboardKey From, Key To)[] Keys =
     [
         (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right),
@@ -40,7 +40,7 @@ internal sealed class HardwareInput
         (KeyboardKey.PageDown, Key.PageDown),
     ];
 
-    private static readonly (GamepadButton From, Key To)[] buttons =
+    private static readonly (GamepadButton From, Key To)[] Buttons =
     [
         (GamepadButton.RightFaceDown, Key.GamepadA),
         (GamepadButton.RightFaceRight, Key.GamepadB),
@@ -81,11 +81,11 @@ internal sealed class HardwareInput
             case KeyboardKey.LeftShift or KeyboardKey.RightShift: return Key.None;
         }
 
-        for (var i = 0; i < keys.Length; i++)
+        for (var i = 0; i < Keys.Length; i++)
         {
-            if (keys[i].From == key)
+            if (Keys[i].From == key)
             {
-                return keys[i].To;
+                return Keys[i].To;
             }
         }
 
@@ -119,9 +119,9 @@ internal sealed class HardwareInput
         }
 
         var leftShift = false;
-        for (var i = 0; i < keys.Length; i++)
+        for (var i = 0; i < Keys.Length; i++)
         {
-            var (from, to) = keys[i];
+            var (from, to) = Keys[i];
             var down = Raylib.IsKeyDown(from);
             if (to == Key.LeftShift)
             {
@@ -170,9 +170,9 @@ internal sealed class HardwareInput
     private void ReadGamepad(InputState input)
     {
         var available = Raylib.IsGamepadAvailable(0);
-        for (var i = 0; i < buttons.Length; i++)
+        for (var i = 0; i < Buttons.Length; i++)
         {
-            var (from, to) = buttons[i];
+            var (from, to) = Buttons[i];
             var down = available && Raylib.IsGamepadButtonDown(0, from);
             input.SetKey(to, down);
         }
