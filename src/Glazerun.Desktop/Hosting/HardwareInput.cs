@@ -16,7 +16,7 @@ namespace Glazerun.Desktop.Hosting;
 /// </summary>
 internal sealed class HardwareInput
 {
-    private static readonly (KeyboardKey From, Key To)[] keys =
+    private static readonly (KeyboardKey From, Key To)[] Keys =
     [
         (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right),
@@ -42,7 +42,7 @@ internal sealed class HardwareInput
         (KeyboardKey.PageDown, Key.PageDown),
     ];
 
-    private static readonly (GamepadButton From, Key To)[] buttons =
+    private static readonly (GamepadButton From, Key To)[] Buttons =
     [
         (GamepadButton.RightFaceDown, Key.GamepadA),
         (GamepadButton.RightFaceRight, Key.GamepadB),
@@ -57,7 +57,7 @@ internal sealed class HardwareInput
 
     private readonly KeyTaps taps = new();
     private readonly PlayerSettings? settings;
-    private readonly (KeyboardKey From, Key To)[] boundKeys = ((KeyboardKey, Key)[])keys.Clone();
+    private readonly (KeyboardKey From, Key To)[] boundKeys = ((KeyboardKey, Key)[])Keys.Clone();
     private KeyboardKey enterKey = KeyboardKey.Enter;
     private int bindingsVersion = -1;
     private int pressedCode;
@@ -201,9 +201,9 @@ internal sealed class HardwareInput
 
     private static void ReadGamepad(InputState input)
     {
-        for (var i = 0; i < buttons.Length; i++)
+        for (var i = 0; i < Buttons.Length; i++)
         {
-            var (from, to) = buttons[i];
+            var (from, to) = Buttons[i];
             input.SetKey(to, Gamepads.AnyDown(from));
         }
 
@@ -220,7 +220,7 @@ internal sealed class HardwareInput
         }
 
         bindingsVersion = settings.Version;
-        Array.Copy(keys, boundKeys, keys.Length);
+        Array.Copy(Keys, boundKeys, Keys.Length);
         enterKey = KeyboardKey.Enter;
         foreach (var binding in PlayerSettings.KeyBindings)
         {

@@ -9,12 +9,9 @@ public sealed record FoundFont(string? Path, FontAtlas? Atlas, bool IsBundled = 
     /// <summary>The game's own font, inside its content folder.</summary>
     public const string BundledFile = "fonts/DejaVuSans-Bold.ttf";
 
-    /// <summary>Finds the font and builds its atlas: the part of loading the font that needs no window.</summary>
-    public static FoundFont Search(Text.SystemFontFinder finder) => Search(null, finder);
-
     /// <summary>
-    /// The game's own font from <paramref name="contentRoot"/> when it loads, else the system font
-    /// <paramref name="finder"/> finds.
+    /// Finds the font and builds its atlas, the part of loading the font that needs no window: the game's own font
+    /// from <paramref name="contentRoot"/> when it loads, else the system font <paramref name="finder"/> finds.
     /// </summary>
     public static FoundFont Search(string? contentRoot, Text.SystemFontFinder finder)
     {

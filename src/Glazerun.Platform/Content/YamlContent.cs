@@ -40,7 +40,7 @@ public sealed class YamlContent : IContentProvider
         Tags = new KnownTags(assemblies);
         Members = new MemberCatalog();
         Animations = new AnimationClipLibrary(Path.Combine(index.Root, "animations"));
-        CutScenes = new CutSceneLibrary(Path.Combine(index.Root, "cutscenes"), Animations.TryGet, LoadClip);
+        CutScenes = new CutSceneLibrary(Path.Combine(index.Root, "cutscenes"), Animations.TryGet, ClipOrSilence);
         NamedAssets = new Dictionary<Type, NamedAsset>
         {
             [typeof(AnimationClip)] = new("animation clip", "animations", Animations.TryGet),
@@ -297,6 +297,19 @@ public sealed class YamlContent : IContentProvider
         parsed = new ParsedFile<T>(file, definition, ByLine(errors));
         cache.Add(key, parsed);
         return parsed;
+    }
+
+    // A cut-scene that names a broken score plays on without its sound; the score's own check names the fault.
+    private AudioClip? ClipOrSilence(string name)
+    {
+        try
+        {
+            return LoadClip(name);
+        }
+        catch (ContentException)
+        {
+            return new AudioClip(name, 0);
+        }
     }
 
     private (AudioClip? Clip, ContentException? Error) ReadClip(string name)

@@ -19,10 +19,10 @@ public static class KeyCodeNames
     public const int PageUp = 266;
     public const int PageDown = 267;
 
-    private static readonly Dictionary<int, string> names = Build();
+    private static readonly Dictionary<int, string> Names = Build();
 
     /// <summary>The key's name as the settings screen shows it ("Left", "J", "F5"), or null for a code it does not know.</summary>
-    public static string? Name(int code) => names.GetValueOrDefault(code);
+    public static string? Name(int code) => Names.GetValueOrDefault(code);
 
     private static Dictionary<int, string> Build()
     {
