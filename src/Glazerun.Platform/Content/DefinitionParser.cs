@@ -176,13 +176,13 @@ internal sealed class DefinitionParser
                     active = values.TryBool(valueNode, site, out var flag) ? flag : null;
                     break;
                 case "position":
-                    position = values.TryConvert(valueNode, typeof(Vector3), site, out var p) ? (Vector3)p! : null;
+                    position = values.TryConvert(valueNode, typeof(Vector3), site, out var p) ? Bounded((Vector3)p!, valueNode, "position") : null;
                     break;
                 case "rotation":
                     rotation = values.TryConvert(valueNode, typeof(Quaternion), site, out var r) ? (Quaternion)r! : null;
                     break;
                 case "scale":
-                    scale = Scale(valueNode, site);
+                    scale = Scale(valueNode, site) is { } factors ? Bounded(factors, valueNode, "scale") : null;
                     break;
                 case "components":
                     componentList = ComponentList(valueNode);
@@ -434,7 +434,25 @@ internal sealed class DefinitionParser
             ok = Fail(mapping, "'repeat' needs a step ([x, y, z] between copies)");
         }
 
+        if (ok && Bounded(step!.Value * (float)Math.Max(0, count!.Value - 1), mapping, "repeat (its last copy's offset, count - 1 steps)") is null)
+        {
+            ok = false;
+        }
+
         return ok ? new RepeatDefinition((int)count!.Value, step!.Value) : null;
+    }
+
+    /// <summary>The value, or null after an error when a coordinate lies beyond what the physics takes.</summary>
+    private Vector3? Bounded(Vector3 value, YamlNode node, string what)
+    {
+        const float Limit = Physics.PhysicsLimits.MaxCoordinate;
+        if (Math.Abs(value.X) <= Limit && Math.Abs(value.Y) <= Limit && Math.Abs(value.Z) <= Limit)
+        {
+            return value;
+        }
+
+        Fail(node, FormattableString.Invariant($"'{what}' [{value.X}, {value.Y}, {value.Z}] is out of bounds: every coordinate must lie within ±{Limit:0} (the physics and the drawing lose their precision beyond)"));
+        return null;
     }
 
     private Vector3? Scale(YamlNode node, in ValueSite site)

@@ -12,7 +12,9 @@ public sealed class BackCreatePoint : Behaviour
     public Template? OriginTemplate;
     public float offset = 4f;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
 
     internal bool HasFired { get; private set; }
 

@@ -19,7 +19,9 @@ public sealed class ZigzagPig : Behaviour
     public bool Immediately;
     public Template? shadow;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
     private Rigidbody? rb;
     private ConstraintSource? constraintSource;
     private SceneObject? shadowCopy;
