@@ -62,6 +62,12 @@ public sealed class InputState
     /// <summary>How far the mouse wheel turned in this frame, in notches; positive when turned away from the user.</summary>
     public float ScrollDelta { get; private set; }
 
+    /// <summary>
+    /// The code of a keyboard key that went down this frame, whatever key it is (see <see cref="KeyCodeNames"/>),
+    /// or 0: the settings screen binds an action to it. Replays do not carry it.
+    /// </summary>
+    public int PressedKeyCode { get; private set; }
+
     /// <summary>Whether the key is held in this frame.</summary>
     public bool GetKey(Key key) => held[Index(key)];
 
@@ -216,6 +222,7 @@ public sealed class InputState
         PointerReleasedThisFrame = false;
         FocusLostThisFrame = false;
         ScrollDelta = 0f;
+        PressedKeyCode = 0;
         if (pointerReleaseNextFrame)
         {
             pointerReleaseNextFrame = false;
@@ -277,6 +284,15 @@ public sealed class InputState
 
     /// <summary>Reports that the window lost the focus in this frame.</summary>
     public void ReportFocusLost() => FocusLostThisFrame = true;
+
+    /// <summary>Reports a keyboard key that went down this frame by its code; the first one of a frame is kept.</summary>
+    public void ReportKeyCodePressed(int code)
+    {
+        if (PressedKeyCode == 0)
+        {
+            PressedKeyCode = code;
+        }
+    }
 
     /// <summary>Reports a turn of the mouse wheel in this frame, in notches (turns within one frame add up).</summary>
     public void AddScroll(float notches)
