@@ -32,7 +32,7 @@ public sealed class InputState
     private IReadOnlyList<ReplayEvent>? playback;
     private int playbackNext;
     private long playbackFrame;
-    private readonly bool[] playbackHeld = new bool[keyCount];
+    private readonly bool[] playbackHeld = new bool[KeyCount];
     private bool playbackPointerDown;
     private Vector2 playbackPointer;
     private bool feeding;
@@ -124,7 +124,7 @@ public sealed class InputState
         playbackFrame = 0;
         Array.Clear(playbackHeld);
         playbackPointerDown = false;
-        for (var i = 0; i < keyCount; i++)
+        for (var i = 0; i < KeyCount; i++)
         {
             if (held[i])
             {
@@ -156,7 +156,7 @@ public sealed class InputState
         if (!hold)
         {
             // What the player pressed meanwhile is let go; what the playback held is held again.
-            for (var i = 1; i < keyCount; i++)
+            for (var i = 1; i < KeyCount; i++)
             {
                 Feed((Key)i, playbackHeld[i]);
             }

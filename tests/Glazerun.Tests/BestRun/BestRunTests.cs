@@ -26,7 +26,7 @@ public sealed class BestRunTests : IDisposable
     private static string Shipped(string name) => Path.Combine(AppContext.BaseDirectory, "Replays", name + ".replay");
 
     /// <summary>The solver's Game000 run cut short at <paramref name="frame"/>: it drives straight on from there.</summary>
-    private static IReadOnlyList<ReplayEvent> Game000CutAt(int frame) =>
+    private static List<ReplayEvent> Game000CutAt(int frame) =>
         ReplayFile.Read(Shipped("Game000")).Where(e => e.Frame < frame).ToList();
 
     [Fact]
