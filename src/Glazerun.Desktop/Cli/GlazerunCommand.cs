@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Glazerun.Desktop.Launch;
@@ -11,8 +12,8 @@ namespace Glazerun.Desktop.Cli;
 internal sealed class GlazerunCommand
 {
     private readonly Option<string> scene = new("--scene") { Description = "Open on this scene instead of the title (a name such as Game003, or a path such as Scenes/MenuScene).", HelpName = "NAME" };
-    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles it)." };
-    private readonly Option<string> size = new("--size") { Description = "Window size, for example 1600x900.", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start this run in borderless fullscreen (F11 or Alt+Enter toggles it)." };
+    private readonly Option<string> size = new("--size") { Description = "Window size for this run, for example 1600x900 (default: the size chosen in the settings, first 1280x720).", HelpName = "WxH" };
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Keep the save file in this folder instead of the user's data folder.", HelpName = "DIR" };
     private readonly Option<string> contentDir = new("--content") { Description = "Read the game's content from this folder.", HelpName = "DIR" };
     private readonly Option<bool> mute = new("--mute") { Description = "Start this run silent (the saved sound switch is left as it is)." };
@@ -104,6 +105,10 @@ internal sealed class GlazerunCommand
         });
 
         root.SetAction(parse => play(ToOptions(parse)));
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new VersionLine(output);
+        }
 
         var checkContent = new Option<string>("--content") { Description = "The content folder to check.", HelpName = "DIR" };
         var checkCommand = new Command("check", "Load every content file and print each error with file and line; exit code 1 when there is one.");
@@ -176,13 +181,11 @@ internal sealed class GlazerunCommand
 
     private LaunchOptions ToOptions(ParseResult parse)
     {
-        var (width, height) = ParseSize(parse.GetValue(size)!)!.Value;
         return new LaunchOptions
         {
             Scene = parse.GetValue(scene) ?? "TitleScene",
             Fullscreen = parse.GetValue(fullscreen),
-            Width = width,
-            Height = height,
+            Size = parse.GetValue(size) is { } text ? ParseSize(text) : null,
             DataDir = parse.GetValue(dataDir),
             ContentDir = parse.GetValue(contentDir),
             Mute = parse.GetValue(mute),

@@ -5,11 +5,11 @@ internal sealed record LaunchOptions
 {
     public string Scene { get; init; } = "TitleScene";
 
+    /// <summary>Full screen for this run, whatever the settings say.</summary>
     public bool Fullscreen { get; init; }
 
-    public int Width { get; init; } = 1280;
-
-    public int Height { get; init; } = 720;
+    /// <summary>The window's size for this run; null takes the size from the settings.</summary>
+    public (int Width, int Height)? Size { get; init; }
 
     public string? DataDir { get; init; }
 

@@ -27,7 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     // Thin things (a standing donut) still get a blob rather than a line.
     private const float ShadowMinAspect = 0.45f;
 
-    private static readonly Matrix4x4 baseToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+    private static readonly Matrix4x4 BaseToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
     private readonly SceneScan scan;
     private const int WarmUpAfterFrames = 2;
@@ -212,10 +212,10 @@ internal sealed class SceneRenderer : IDisposable
                 Lit(meshes.Sphere(level), Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Cylinder:
-                Lit(meshes.Cylinder(level), baseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
+                Lit(meshes.Cylinder(level), BaseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Cone:
-                Lit(meshes.Cone(level), baseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
+                Lit(meshes.Cone(level), BaseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Capsule:
                 var body = MathF.Max(size.Y - size.X, 0f);
@@ -224,7 +224,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     // A hair thinner than the caps, so the cylinder's faceted rim hides inside them instead of
                     // fighting with their equators.
-                    Lit(meshes.Cylinder(level), baseToCentre * Matrix4x4.CreateScale(size.X * CapsuleWaist, body, size.Z * CapsuleWaist) * world, color, emissive);
+                    Lit(meshes.Cylinder(level), BaseToCentre * Matrix4x4.CreateScale(size.X * CapsuleWaist, body, size.Z * CapsuleWaist) * world, color, emissive);
                 }
 
                 Lit(meshes.Sphere(level), Matrix4x4.CreateScale(cap) * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * world, color, emissive);

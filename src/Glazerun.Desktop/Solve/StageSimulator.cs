@@ -35,7 +35,7 @@ internal sealed class StageSimulator
         var count = 0;
         for (var i = 0; i < runtime.ActiveScene.RootCount; i++)
         {
-            count += CountTagged(runtime.ActiveScene.GetRoot(i), "Donuts");
+            count += CountTagged(runtime.ActiveScene.GetRoot(i), Tags.Donuts);
         }
 
         return count;
@@ -46,7 +46,7 @@ internal sealed class StageSimulator
     {
         var runtime = NewRuntime(SteeringPlan.Empty, out _);
         using var scope = runtime.Enter();
-        var goal = runtime.FindWithTag("Goal");
+        var goal = runtime.FindWithTag(Tags.Goal);
         var car = GodSceneManager.Instance?.GetCacheCarObject();
         return goal is null || car is null ? 0f : MathF.Abs(car.Transform.Position.Z - goal.Transform.Position.Z);
     }
@@ -61,7 +61,7 @@ internal sealed class StageSimulator
         using var scope = runtime.Enter();
         var car = GodSceneManager.Instance?.GetCacheCarObject()?.GetComponent<MoveCar>()
             ?? throw new InvalidOperationException($"scene '{scene}' has no car");
-        var controller = runtime.FindWithTag("GameManager")?.GetComponent<GameScene>()
+        var controller = runtime.FindWithTag(Tags.GameManager)?.GetComponent<GameScene>()
             ?? throw new InvalidOperationException($"scene '{scene}' has no stage controller");
         while (runtime.Time.FrameCount < maxFrames)
         {

@@ -17,12 +17,12 @@ public sealed class InputState
     /// <summary>Stick deflection below this (on each axis) counts as centred, so a worn stick does not steer.</summary>
     public const float StickDeadZone = 0.15f;
 
-    private static readonly int keyCount = Enum.GetValues<Key>().Length;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    private readonly bool[] held = new bool[keyCount];
-    private readonly bool[] wentDown = new bool[keyCount];
-    private readonly bool[] wentUp = new bool[keyCount];
-    private readonly bool[] releaseNextFrame = new bool[keyCount];
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] wentDown = new bool[KeyCount];
+    private readonly bool[] wentUp = new bool[KeyCount];
+    private readonly bool[] releaseNextFrame = new bool[KeyCount];
 
     private float stickX;
     private float stickY;
@@ -51,6 +51,12 @@ public sealed class InputState
 
     /// <summary>How far the mouse wheel turned in this frame, in notches; positive when turned away from the user.</summary>
     public float ScrollDelta { get; private set; }
+
+    /// <summary>
+    /// The code of a keyboard key that went down this frame, whatever key it is (see <see cref="KeyCodeNames"/>),
+    /// or 0: the settings screen binds an action to it. Replays do not carry it.
+    /// </summary>
+    public int PressedKeyCode { get; private set; }
 
     /// <summary>Whether the key is held in this frame.</summary>
     public bool GetKey(Key key) => held[Index(key)];
@@ -87,7 +93,7 @@ public sealed class InputState
     {
         Array.Clear(wentDown);
         Array.Clear(wentUp);
-        for (var i = 0; i < keyCount; i++)
+        for (var i = 0; i < KeyCount; i++)
         {
             if (releaseNextFrame[i])
             {
@@ -101,6 +107,7 @@ public sealed class InputState
         PointerReleasedThisFrame = false;
         FocusLostThisFrame = false;
         ScrollDelta = 0f;
+        PressedKeyCode = 0;
         if (pointerReleaseNextFrame)
         {
             pointerReleaseNextFrame = false;
@@ -151,6 +158,15 @@ public sealed class InputState
     /// <summary>Reports that the window lost the focus in this frame.</summary>
     public void ReportFocusLost() => FocusLostThisFrame = true;
 
+    /// <summary>Reports a keyboard key that went down this frame by its code; the first one of a frame is kept.</summary>
+    public void ReportKeyCodePressed(int code)
+    {
+        if (PressedKeyCode == 0)
+        {
+            PressedKeyCode = code;
+        }
+    }
+
     /// <summary>Reports a turn of the mouse wheel in this frame, in notches (turns within one frame add up).</summary>
     public void AddScroll(float notches)
     {
@@ -200,7 +216,7 @@ public sealed class InputState
     private static int Index(Key key)
     {
         var i = (int)key;
-        if ((uint)i >= (uint)keyCount)
+        if ((uint)i >= (uint)KeyCount)
         {
             throw new ArgumentOutOfRangeException(nameof(key), key, "not a known key");
         }

@@ -22,7 +22,7 @@ public sealed class DonutPickup : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "Donuts")
+        if (other.Tag == Tags.Donuts)
         {
             Collect(other);
         }

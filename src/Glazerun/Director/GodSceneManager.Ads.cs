@@ -13,9 +13,11 @@ public sealed partial class GodSceneManager
 {
     private string adUnitId = string.Empty;
     private IInterstitialAd? interstitial;
+#pragma warning disable IDE1006 // the game's established names for these fields
     private Action? SuccessInterstitialCallBack;
     private Action? FailedInterstitialCallBack;
     private int AdCount;
+#pragma warning restore IDE1006
     private bool showPending;
 
     public void RequestInterstitial()

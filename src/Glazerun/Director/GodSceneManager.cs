@@ -18,7 +18,7 @@ public sealed partial class GodSceneManager : Behaviour
     /// The scenes the director opens by name besides the catalogue's stages and the menu: content without one of
     /// them starts (or ends) nowhere, so <c>check</c> asks for each.
     /// </summary>
-    public static IReadOnlyList<string> ScenesOpenedByName => [TitleSceneName, EndingSceneName, FreeDriveSceneName];
+    public static IReadOnlyList<string> ScenesOpenedByName => [TitleSceneName, EndingSceneName, FreeDriveSceneName, SettingsSceneName];
 
     private SceneData sceneData = new();
     private List<SceneInformation> gameSceneList = new();
@@ -135,6 +135,9 @@ public sealed partial class GodSceneManager : Behaviour
     public int GetDonutsMission(int index) => Entry(index).DonutsMission;
 
     public int GetHardDonutsMission(int index) => Entry(index).HardDonutsMission;
+
+    /// <summary>The catalogue's line that introduces stage <paramref name="index"/>; empty when it has none.</summary>
+    public string GetIntro(int index) => Entry(index).Intro ?? string.Empty;
 
     private SceneInformation Entry(int index)
     {

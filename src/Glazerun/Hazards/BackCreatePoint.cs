@@ -12,13 +12,15 @@ public sealed class BackCreatePoint : Behaviour
     public Template? OriginTemplate;
     public float offset = 4f;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
 
     internal bool HasFired { get; private set; }
 
     protected override void Start()
     {
-        Player = Runtime.FindWithTag("Player");
+        Player = Runtime.FindWithTag(Tags.Player);
         if (Player is null)
         {
             Log.Error($"'{Transform.Path}' (BackCreatePoint): no object tagged \"Player\" to watch; it makes no copy");

@@ -8,7 +8,7 @@ public sealed class DestroyObject : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == "Pig")
+        if (other.SceneObject.Tag == Tags.Pig)
         {
             other.SceneObject.SetActive(false);
         }

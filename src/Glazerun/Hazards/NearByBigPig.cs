@@ -21,7 +21,9 @@ public sealed class NearByBigPig : Behaviour
     public Template? shadow;
     public Direction direction = Direction.Head;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
     private bool isStart;
     private Rigidbody? rb;
     private Animator? animator;
@@ -57,7 +59,7 @@ public sealed class NearByBigPig : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         // Tested before the task starts, so that the many contacts that change nothing cost no task.
-        if (!isStart || mc?.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead || collision.SceneObject.Tag != "Road")
+        if (!isStart || mc?.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead || collision.SceneObject.Tag != Tags.Road)
         {
             return;
         }

@@ -9,7 +9,9 @@ public sealed class NearByGhost : Behaviour
     public float offset = 4f;
     public bool Immediately;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
 
     internal bool IsWoken { get; private set; }
 

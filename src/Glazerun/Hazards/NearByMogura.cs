@@ -10,7 +10,9 @@ public sealed class NearByMogura : Behaviour
     public float offset = 8f;
     public bool Hidden;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
 
     internal bool IsWoken { get; private set; }
 

@@ -25,7 +25,9 @@ public sealed class NearByPig : Behaviour
     public Template? shadow;
     public Direction direction = Direction.Head;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
     private bool isStart;
     private float backSpeed = FirstBackSpeed;
     private Rigidbody? rb;
@@ -60,7 +62,7 @@ public sealed class NearByPig : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!isStart || collision.SceneObject.Tag != "Road" || rb is null)
+        if (!isStart || collision.SceneObject.Tag != Tags.Road || rb is null)
         {
             return;
         }

@@ -17,7 +17,9 @@ public sealed class NearByTrain : Behaviour
     public float offset = 8f;
     public Direction direction = Direction.Right;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
     private bool moveFlag;
     private AudioSource? audioSource;
 

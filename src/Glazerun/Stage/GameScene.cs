@@ -29,6 +29,9 @@ public sealed class GameScene : Behaviour, IRunReportSource
     public TextLabel? StartStageNumber;
     public TextLabel? StartTimeMissionText;
     public TextLabel? StartDonutsMissionText;
+
+    /// <summary>The start card's line about the stage, from the catalogue; left as the scene wrote it when the entry has none.</summary>
+    public TextLabel? StartIntroText;
     public TextLabel? ResultText;
     public TextLabel? ResultNormalMissionText;
     public TextLabel? ResultHardMissionText;
@@ -170,6 +173,10 @@ public sealed class GameScene : Behaviour, IRunReportSource
         SetText(StartStageNumber, index + 1);
         SetText(StartDonutsMissionText, Director.GetHardDonutsMission(index));
         SetText(StartTimeMissionText, Director.GetDonutsMission(index));
+        if (StartIntroText is not null && Director.GetIntro(index) is { Length: > 0 } intro)
+        {
+            StartIntroText.Text = intro;
+        }
     }
 
     private void AddDonutsCount()

@@ -37,7 +37,7 @@ public sealed class PauseCard : Behaviour, IRunReportSource
 
     protected override void Start()
     {
-        stage = SceneObject.GetComponent<GameScene>() ?? Runtime.FindWithTag("GameManager")?.GetComponent<GameScene>();
+        stage = SceneObject.GetComponent<GameScene>() ?? Runtime.FindWithTag(Tags.GameManager)?.GetComponent<GameScene>();
         ui = Runtime.GetSystem<UISystem>();
         Card?.SetActive(false);
         ui?.BackPressed.Subscribe(this, static (_, card) => card.Toggle()).AddTo(this);

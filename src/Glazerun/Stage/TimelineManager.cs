@@ -29,7 +29,7 @@ public sealed class TimelineManager : Behaviour
     protected override void Start()
     {
         Player = GodSceneManager.Instance?.GetCacheCarObject()?.GetComponent<MoveCar>();
-        GameManager = Runtime.FindWithTag("GameManager")?.GetComponent<GameScene>();
+        GameManager = Runtime.FindWithTag(Tags.GameManager)?.GetComponent<GameScene>();
         Player?.OnGameOverSubject.Subscribe(this, static (_, t) => t.PlayGameOverTimeline()).AddTo(this);
         GameManager?.OnGoalSuccessSubject.Subscribe(this, static (_, t) => t.PlayGoalSuccessTimeline()).AddTo(this);
         GameManager?.OnGoalFailedSubject.Subscribe(this, static (_, t) => t.PlayGoalFailedTimeline()).AddTo(this);
