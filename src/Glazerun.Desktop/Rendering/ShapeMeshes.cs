@@ -23,12 +23,12 @@ internal sealed class ShapeMeshes : IDisposable
 
     // Rings × slices of a sphere, slices of a cylinder or cone, and segments × sides of a torus per level. Each
     // level keeps a round outline within about a pixel of the true one at the sizes LevelFor gives it.
-    private static readonly (int Rings, int Slices)[] sphereDetail = [(18, 28), (12, 18), (8, 12), (5, 8)];
-    private static readonly int[] roundDetail = [28, 18, 12, 8];
-    private static readonly (int Segments, int Sides)[] torusDetail = [(32, 16), (20, 12), (14, 8), (8, 6)];
+    private static readonly (int Rings, int Slices)[] SphereDetail = [(18, 28), (12, 18), (8, 12), (5, 8)];
+    private static readonly int[] RoundDetail = [28, 18, 12, 8];
+    private static readonly (int Segments, int Sides)[] TorusDetail = [(32, 16), (20, 12), (14, 8), (8, 6)];
 
     // The on-screen radius, in pixels, from which each level is used (finer levels above).
-    private static readonly float[] levelFromRadius = [40f, 14f, 6f, 0f];
+    private static readonly float[] LevelFromRadius = [40f, 14f, 6f, 0f];
 
     private readonly Mesh[] spheres = new Mesh[Levels];
     private readonly Mesh[] cylinders = new Mesh[Levels];
@@ -42,9 +42,9 @@ internal sealed class ShapeMeshes : IDisposable
         Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         for (var level = 0; level < Levels; level++)
         {
-            spheres[level] = Raylib.GenMeshSphere(0.5f, sphereDetail[level].Rings, sphereDetail[level].Slices);
-            cylinders[level] = Raylib.GenMeshCylinder(0.5f, 1f, roundDetail[level]);
-            cones[level] = Raylib.GenMeshCone(0.5f, 1f, roundDetail[level]);
+            spheres[level] = Raylib.GenMeshSphere(0.5f, SphereDetail[level].Rings, SphereDetail[level].Slices);
+            cylinders[level] = Raylib.GenMeshCylinder(0.5f, 1f, RoundDetail[level]);
+            cones[level] = Raylib.GenMeshCone(0.5f, 1f, RoundDetail[level]);
         }
     }
 
@@ -58,7 +58,7 @@ internal sealed class ShapeMeshes : IDisposable
     {
         for (var level = 0; level < Levels - 1; level++)
         {
-            if (pixels >= levelFromRadius[level])
+            if (pixels >= LevelFromRadius[level])
             {
                 return level;
             }
@@ -87,7 +87,7 @@ internal sealed class ShapeMeshes : IDisposable
     {
         if (!tori.TryGetValue(key, out var mesh))
         {
-            var (segments, sides) = torusDetail[key % Levels];
+            var (segments, sides) = TorusDetail[key % Levels];
             mesh = Raylib.GenMeshTorus((float)(key / Levels) / TorusRatioSteps, 1f, segments, sides);
             tori[key] = mesh;
         }
