@@ -17,6 +17,7 @@ internal sealed class GlazerunCommand
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Keep the save file in this folder instead of the user's data folder.", HelpName = "DIR" };
     private readonly Option<string> contentDir = new("--content") { Description = "Read the game's content from this folder.", HelpName = "DIR" };
     private readonly Option<bool> mute = new("--mute") { Description = "Start this run silent (the saved sound switch is left as it is)." };
+    private readonly Option<string> ghost = new("--ghost") { Description = "The ghost car of a stage's best run: 'on' (the default) or 'off' for this run.", HelpName = "on|off", DefaultValueFactory = _ => "on" };
     private readonly Option<string> ads = new("--ads") { Description = "Interstitial ads: 'house' shows the game's own card, 'off' makes every ad fail to load.", HelpName = "house|off", DefaultValueFactory = _ => "house" };
     private readonly Option<bool> debugLog = new("--debug-log") { Description = "Keep the game's debug log on (standard error)." };
     private readonly Option<bool> touch = new("--touch") { Description = "Behave as a phone build: the steering keys stand in for nothing; use the on-screen buttons." };
@@ -42,7 +43,7 @@ internal sealed class GlazerunCommand
     public RootCommand Build(Func<LaunchOptions, int> play, Func<string?, int> check)
     {
         var root = new RootCommand("Glazerun: steer the self-driving car, collect donuts, dodge pigs, moles and trains.");
-        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps, antiAliasing })
+        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, ghost, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps, antiAliasing })
         {
             root.Add(option);
         }
@@ -54,6 +55,14 @@ internal sealed class GlazerunCommand
             if (value is not ("house" or "off"))
             {
                 result.AddError($"--ads wants 'house' or 'off', got '{value}'");
+            }
+        });
+        ghost.Validators.Add(static result =>
+        {
+            var value = result.GetValueOrDefault<string>();
+            if (value is not ("on" or "off"))
+            {
+                result.AddError($"--ghost wants 'on' or 'off', got '{value}'");
             }
         });
         frames.Validators.Add(static result =>
@@ -190,6 +199,7 @@ internal sealed class GlazerunCommand
             ContentDir = parse.GetValue(contentDir),
             Mute = parse.GetValue(mute),
             Ads = parse.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.House,
+            Ghost = parse.GetValue(ghost) != "off",
             DebugLog = parse.GetValue(debugLog),
             Touch = parse.GetValue(touch),
             Headless = parse.GetValue(headless),

@@ -19,6 +19,9 @@ internal sealed record LaunchOptions
 
     public AdsMode Ads { get; init; } = AdsMode.House;
 
+    /// <summary>Whether stages show their best run's ghost car in this run.</summary>
+    public bool Ghost { get; init; } = true;
+
     public bool DebugLog { get; init; }
 
     public bool Touch { get; init; }

@@ -180,6 +180,7 @@ public sealed class GameRuntime
     {
         using var scope = Enter();
         Scheduler.AdoptCurrentThread();
+        Input.ApplyPlayback();
         var scaled = Time.BeginFrame(deltaSeconds);
 
         ApplyPendingScene();
