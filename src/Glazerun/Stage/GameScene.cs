@@ -63,6 +63,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
     private float roadStartZ;
     private float roadGoalZ;
     private float? roadReached;
+    private float? timeScaleBeforeLeaving;
 
     // The counter's texts, made as the stage starts so that a pickup allocates nothing.
     private readonly string?[] countTexts = new string?[128];
@@ -191,6 +192,12 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     protected override void OnDestroy()
     {
+        if (timeScaleBeforeLeaving is { } scale)
+        {
+            // The clock belongs to the run, not to this stage.
+            Time.TimeScale = scale;
+        }
+
         if (IsWatching)
         {
             Runtime.Input.StopPlayback();
@@ -319,37 +326,53 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     private void OnClickReloadButton()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToAction(this, ReloadButton!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [MenuButton]).Forget(Runtime);
     }
 
     private void OnClickNextSceneButton()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToScene(this, NextButton!, ResultDismiss!, () => Director.LoadNextGameScene()).Forget(Runtime);
     }
 
     private void OnClickMenuButton()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToScene(this, MenuButton!, GameOverDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
     }
 
     private void OnClickMenu2Button()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToScene(this, Menu2Button!, ResultDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
     }
 
     private void OnClickReload2Button()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToAction(this, Reload2Button!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [Menu2Button, NextButton]).Forget(Runtime);
     }
 
     private void AdSuccessCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
 
     private void AdFailedCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
+
+    /// <summary>
+    /// The stage is being left (retry, next or menu): from now on nothing of this run moves or sounds, behind an ad
+    /// or the closing curtain. Game time stops until the scene is gone; the press animations and dismiss
+    /// cut-scenes run on unscaled time.
+    /// </summary>
+    private void LeaveFrozen()
+    {
+        IsLeaving = true;
+        if (timeScaleBeforeLeaving is null)
+        {
+            timeScaleBeforeLeaving = Time.TimeScale;
+            Time.TimeScale = 0f;
+            SoundManager.Instance?.StopIdlingCar();
+        }
+    }
 
     private bool BeginLeaving()
     {
@@ -358,7 +381,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
             return false;
         }
 
-        IsLeaving = true;
+        LeaveFrozen();
         // The car stops where it is, so nothing can crash it while the curtain closes.
         if (moveCar is not null && moveCar.NowStatus == MoveCar.CarStatus.Playing)
         {
