@@ -38,7 +38,7 @@ internal static class HeadlessRunner
         }
 
         var frames = options.Frames > 0 ? options.Frames : driver is null ? DefaultFrames : driver.LastFrame + ReplayTailFrames;
-        for (long i = 0; i < frames; i++)
+        for (long i = 0; i < frames && !runtime.QuitRequested; i++)
         {
             host.Step();
         }

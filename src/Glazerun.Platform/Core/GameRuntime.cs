@@ -64,6 +64,12 @@ public sealed class GameRuntime
 
     public GameTime Time { get; }
 
+    /// <summary>The game asked to end (the title's QUIT): the host stops after the frame it is in.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run once this frame is done, as closing the window does.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public RuntimeLog Log { get; }
 
     public FrameScheduler Scheduler { get; }
