@@ -176,6 +176,7 @@ public sealed class GameRuntime
         using var scope = Enter();
         Scheduler.AdoptCurrentThread();
         var scaled = Time.BeginFrame(deltaSeconds);
+        Input.Advance(Time.FrameDelta);
 
         ApplyPendingScene();
         Lifecycle.RunStarts();
