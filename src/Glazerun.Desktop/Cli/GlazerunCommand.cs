@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Glazerun.Desktop.Launch;
@@ -11,11 +12,12 @@ namespace Glazerun.Desktop.Cli;
 internal sealed class GlazerunCommand
 {
     private readonly Option<string> scene = new("--scene") { Description = "Open on this scene instead of the title (a name such as Game003, or a path such as Scenes/MenuScene).", HelpName = "NAME" };
-    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles it)." };
-    private readonly Option<string> size = new("--size") { Description = "Window size, for example 1600x900.", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start this run in borderless fullscreen (F11 or Alt+Enter toggles it)." };
+    private readonly Option<string> size = new("--size") { Description = "Window size for this run, for example 1600x900 (default: the size chosen in the settings, first 1280x720).", HelpName = "WxH" };
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Keep the save file in this folder instead of the user's data folder.", HelpName = "DIR" };
     private readonly Option<string> contentDir = new("--content") { Description = "Read the game's content from this folder.", HelpName = "DIR" };
     private readonly Option<bool> mute = new("--mute") { Description = "Start this run silent (the saved sound switch is left as it is)." };
+    private readonly Option<string> ghost = new("--ghost") { Description = "The ghost car of a stage's best run: 'on' (the default) or 'off' for this run.", HelpName = "on|off", DefaultValueFactory = _ => "on" };
     private readonly Option<string> ads = new("--ads") { Description = "Interstitial ads: 'house' shows the game's own card, 'off' makes every ad fail to load.", HelpName = "house|off", DefaultValueFactory = _ => "house" };
     private readonly Option<bool> debugLog = new("--debug-log") { Description = "Keep the game's debug log on (standard error)." };
     private readonly Option<bool> touch = new("--touch") { Description = "Behave as a phone build: the steering keys stand in for nothing; use the on-screen buttons." };
@@ -40,7 +42,7 @@ internal sealed class GlazerunCommand
     public RootCommand Build(Func<LaunchOptions, int> play, Func<string?, int> check)
     {
         var root = new RootCommand("Glazerun: steer the self-driving car, collect donuts, dodge pigs, moles and trains.");
-        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps })
+        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, ghost, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps })
         {
             root.Add(option);
         }
@@ -52,6 +54,14 @@ internal sealed class GlazerunCommand
             if (value is not ("house" or "off"))
             {
                 result.AddError($"--ads wants 'house' or 'off', got '{value}'");
+            }
+        });
+        ghost.Validators.Add(static result =>
+        {
+            var value = result.GetValueOrDefault<string>();
+            if (value is not ("on" or "off"))
+            {
+                result.AddError($"--ghost wants 'on' or 'off', got '{value}'");
             }
         });
         frames.Validators.Add(static result =>
@@ -95,6 +105,10 @@ internal sealed class GlazerunCommand
         });
 
         root.SetAction(parse => play(ToOptions(parse)));
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new VersionLine(output);
+        }
 
         var checkContent = new Option<string>("--content") { Description = "The content folder to check.", HelpName = "DIR" };
         var checkCommand = new Command("check", "Load every content file and print each error with file and line; exit code 1 when there is one.");
@@ -167,17 +181,16 @@ internal sealed class GlazerunCommand
 
     private LaunchOptions ToOptions(ParseResult parse)
     {
-        var (width, height) = ParseSize(parse.GetValue(size)!)!.Value;
         return new LaunchOptions
         {
             Scene = parse.GetValue(scene) ?? "TitleScene",
             Fullscreen = parse.GetValue(fullscreen),
-            Width = width,
-            Height = height,
+            Size = parse.GetValue(size) is { } text ? ParseSize(text) : null,
             DataDir = parse.GetValue(dataDir),
             ContentDir = parse.GetValue(contentDir),
             Mute = parse.GetValue(mute),
             Ads = parse.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.House,
+            Ghost = parse.GetValue(ghost) != "off",
             DebugLog = parse.GetValue(debugLog),
             Touch = parse.GetValue(touch),
             Headless = parse.GetValue(headless),

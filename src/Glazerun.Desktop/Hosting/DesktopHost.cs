@@ -44,7 +44,7 @@ public static class DesktopHost
             return 2;
         }
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Vsync ? ConfigFlags.VSyncHint : 0));
         var opening = new WindowOpening(() => TryOpenWindow(options), Thread.Sleep);
         if (!opening.Open())
         {
@@ -55,6 +55,7 @@ public static class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetIcon(options.IconPath);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(options.TargetFps ?? (refresh > 0 ? refresh : 60));
             if (options.Fullscreen)
@@ -106,6 +107,24 @@ public static class DesktopHost
         return Raylib.IsWindowReady();
     }
 
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+
+        var image = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(image))
+        {
+            // The window manager wants 32-bit pixels.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>
     /// Whether the game hears of the window losing the focus (a stage then pauses): when asked for, and never on a
     /// benchmark's lockstep clock. Recorded and replayed runs ask for none.
@@ -115,7 +134,8 @@ public static class DesktopHost
     /// <summary>Runs until the window closes or the frame limit; false when the screenshot asked for could not be written.</summary>
     private static bool Loop(GameRuntime runtime, DesktopHostOptions options, Renderer renderer, TextWriter log)
     {
-        var hardware = new HardwareInput();
+        var hardware = new HardwareInput(options.Settings);
+        var window = new WindowSettings(options.Settings);
         var focus = new FocusWatch(ReportsFocusLoss(options), Raylib.IsWindowFocused());
         var fallbackScaler = new CanvasScaler();
         var audio = options.Audio ?? runtime.Audio.Output as RaylibAudioOutput;
@@ -128,6 +148,7 @@ public static class DesktopHost
         {
             while (true)
             {
+                window.Update();
                 var ui = runtime.GetSystem<UISystem>();
                 var scaler = ui?.Scaler ?? fallbackScaler;
                 scaler.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -2,6 +2,7 @@ using Glazerun.Desktop.Audio;
 using Glazerun.Desktop.Device;
 using Glazerun.Desktop.Rendering;
 using Glazerun.Platform.Input;
+using Glazerun.Platform.Settings;
 
 namespace Glazerun.Desktop.Hosting;
 
@@ -14,6 +15,15 @@ public sealed class DesktopHostOptions
 
     /// <summary>Starts in borderless full screen (F11 or Alt+Enter switch back).</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>Waits for the screen's refresh before showing a frame.</summary>
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>
+    /// The player's settings, when the window follows them: a change to full screen, window size, vsync or the keys
+    /// is applied on the next frame, and F11 stores the new full-screen state there.
+    /// </summary>
+    public PlayerSettings? Settings { get; init; }
 
     /// <summary>Tells the game when the window loses the focus (a stage then pauses); never with <see cref="FixedFrameDelta"/>. Off for recorded and replayed runs.</summary>
     public bool PauseOnBlur { get; init; } = true;
@@ -56,6 +66,9 @@ public sealed class DesktopHostOptions
 
     /// <summary>Drawn over the game and given the input while it is active.</summary>
     internal IHostOverlay? Overlay { get; init; }
+
+    /// <summary>A PNG shown as the window's icon; null (or a file that cannot be read) keeps the system's.</summary>
+    public string? IconPath { get; init; }
 
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Glazerun";

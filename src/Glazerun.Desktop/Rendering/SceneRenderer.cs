@@ -94,6 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         // See-through shapes still write depth, so the parts of one shape (a capsule's caps) hide each other's insides.
         DrawTranslucentShapes();
+        DrawSeeThroughGroups();
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -164,6 +165,51 @@ internal sealed class SceneRenderer : IDisposable
         {
             var shape = translucent[i].Shape;
             Draw(shape, shape.Transform.LocalToWorld, shape.Color);
+        }
+    }
+
+    // A see-through group (the ghost car) is drawn in two passes: its depth alone, then its colour where it is the
+    // nearest surface, so that only its outside shows, once, whatever its parts overlap.
+    private void DrawSeeThroughGroups()
+    {
+        var groups = scan.Groups;
+        var shapes = scan.GroupShapes;
+        var start = 0;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var end = scan.GroupEnd(g);
+            var group = groups[g];
+            var alpha = Math.Clamp(group.Alpha, 0f, 1f);
+            if (alpha > 0f && scan.IsLive(group))
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                DrawGroupShapes(shapes, start, end, 1f);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(true, true, true, true);
+                Rlgl.DisableDepthMask();
+                DrawGroupShapes(shapes, start, end, alpha);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
+
+            start = end;
+        }
+    }
+
+    private void DrawGroupShapes(List<Shape> shapes, int start, int end, float alpha)
+    {
+        for (var i = start; i < end; i++)
+        {
+            var shape = shapes[i];
+            if (shape.Color.A <= 0f || !scan.IsLive(shape))
+            {
+                continue;
+            }
+
+            var world = shape.Transform.LocalToWorld;
+            var color = shape.Color;
+            Draw(shape, world, new Platform.Color(color.R, color.G, color.B, color.A * alpha));
         }
     }
 

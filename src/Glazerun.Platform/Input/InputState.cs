@@ -35,6 +35,16 @@ public sealed class InputState
     private float steeringKeys;
     private bool pointerReleaseNextFrame;
 
+    // A playback in progress: its events, the next one, the frames it has run, and the input it holds.
+    private IReadOnlyList<ReplayEvent>? playback;
+    private int playbackNext;
+    private long playbackFrame;
+    private readonly bool[] playbackHeld = new bool[KeyCount];
+    private bool playbackPointerDown;
+    private Vector2 playbackPointer;
+    private bool feeding;
+    private bool livePauseKey;
+
     /// <summary>True on the desktop; false when the game runs as on a phone (<c>--touch</c>).</summary>
     public bool IsDevelopmentEnvironment { get; set; } = true;
 
@@ -58,6 +68,12 @@ public sealed class InputState
 
     /// <summary>How far the mouse wheel turned in this frame, in notches; positive when turned away from the user.</summary>
     public float ScrollDelta { get; private set; }
+
+    /// <summary>
+    /// The code of a keyboard key that went down this frame, whatever key it is (see <see cref="KeyCodeNames"/>),
+    /// or 0: the settings screen binds an action to it. Replays do not carry it.
+    /// </summary>
+    public int PressedKeyCode { get; private set; }
 
     /// <summary>Whether the key is held in this frame.</summary>
     public bool GetKey(Key key) => held[Index(key)];
@@ -92,8 +108,112 @@ public sealed class InputState
     }
 
     /// <summary>
+    /// Whether recorded input plays in place of the player's (a best run being watched). While it plays, the player's
+    /// keys, stick and pointer are ignored except the keys that pause (Esc, gamepad B and Start), so a run can be
+    /// paused and left; while <see cref="IsPlaybackHeld"/> the player's input counts and the playback waits.
+    /// </summary>
+    public bool IsPlayingBack => playback is not null;
+
+    /// <summary>The player has paused a playback: their input counts and the playback stands still.</summary>
+    public bool IsPlaybackHeld { get; private set; }
+
+    /// <summary>Whether the player (not a playback) pressed Esc, gamepad B or Start in this frame.</summary>
+    public bool PlayerPressedPauseKey => livePauseKey;
+
+    /// <summary>
+    /// Plays <paramref name="events"/> as the input from the next frame on, its frame 1 being the next frame begun
+    /// (a scene loaded now opens in it). Pointer events aimed at an element path are skipped.
+    /// </summary>
+    public void StartPlayback(IReadOnlyList<ReplayEvent> events)
+    {
+        ArgumentNullException.ThrowIfNull(events);
+        StopPlayback();
+        playback = events;
+        playbackNext = 0;
+        playbackFrame = 0;
+        Array.Clear(playbackHeld);
+        playbackPointerDown = false;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (held[i])
+            {
+                Feed((Key)i, false);
+            }
+        }
+
+        Feed(PointerPosition, false);
+        stickX = 0f;
+        stickY = 0f;
+    }
+
+    /// <summary>Ends a playback; the player's input counts again.</summary>
+    public void StopPlayback()
+    {
+        playback = null;
+        IsPlaybackHeld = false;
+    }
+
+    /// <summary>Holds the playback while the player has it paused, or carries it on with the input it held.</summary>
+    public void HoldPlayback(bool hold)
+    {
+        if (playback is null || hold == IsPlaybackHeld)
+        {
+            return;
+        }
+
+        IsPlaybackHeld = hold;
+        if (!hold)
+        {
+            // What the player pressed meanwhile is let go; what the playback held is held again.
+            for (var i = 1; i < KeyCount; i++)
+            {
+                Feed((Key)i, playbackHeld[i]);
+            }
+
+            Feed(playbackPointer, playbackPointerDown);
+        }
+    }
+
+    /// <summary>Applies this frame's playback events; the runtime calls it at the start of every frame, after the host's input.</summary>
+    public void ApplyPlayback()
+    {
+        if (playback is null || IsPlaybackHeld)
+        {
+            return;
+        }
+
+        playbackFrame++;
+        while (playbackNext < playback.Count && playback[playbackNext].Frame <= playbackFrame)
+        {
+            var e = playback[playbackNext++];
+            switch (e.Kind)
+            {
+                case ReplayEventKind.KeyDown or ReplayEventKind.KeyUp:
+                    var down = e.Kind == ReplayEventKind.KeyDown;
+                    playbackHeld[(int)e.Key] = down;
+                    Feed(e.Key, down);
+                    break;
+                default:
+                    if (e.Target is null)
+                    {
+                        playbackPointerDown = e.Kind == ReplayEventKind.PointerDown;
+                        playbackPointer = e.Position;
+                        Feed(e.Position, playbackPointerDown);
+                    }
+
+                    break;
+            }
+        }
+
+        if (playbackNext >= playback.Count)
+        {
+            StopPlayback();
+        }
+    }
+
+    /// <summary>
     /// Moves the steering keys' ramp on by <paramref name="seconds"/> of game time toward the keys held now; the
-    /// runtime calls it at the start of every frame, after the host reported the frame's input.
+    /// runtime calls it at the start of every frame, after the frame's input (the host's and a playback's).
     /// </summary>
     public void Advance(float seconds)
     {
@@ -102,14 +222,15 @@ public sealed class InputState
             return;
         }
 
-        var held = SteeringKeys();
+        var target = SteeringKeys();
         var step = seconds / SteeringKeyRampSeconds;
-        steeringKeys = steeringKeys < held ? MathF.Min(held, steeringKeys + step) : MathF.Max(held, steeringKeys - step);
+        steeringKeys = steeringKeys < target ? MathF.Min(target, steeringKeys + step) : MathF.Max(target, steeringKeys - step);
     }
 
     /// <summary>Starts a new frame: forgets the previous frame's down and up edges.</summary>
     public void BeginFrame()
     {
+        livePauseKey = false;
         Array.Clear(wentDown);
         Array.Clear(wentUp);
         for (var i = 0; i < KeyCount; i++)
@@ -126,6 +247,7 @@ public sealed class InputState
         PointerReleasedThisFrame = false;
         FocusLostThisFrame = false;
         ScrollDelta = 0f;
+        PressedKeyCode = 0;
         if (pointerReleaseNextFrame)
         {
             pointerReleaseNextFrame = false;
@@ -144,6 +266,18 @@ public sealed class InputState
         if (key == Key.None)
         {
             return;
+        }
+
+        if (playback is not null && !feeding)
+        {
+            // While held, the keys the playback holds down stay as it left them, so it carries on as recorded.
+            var pauses = key is Key.Escape or Key.GamepadB or Key.GamepadStart;
+            if (IsPlaybackHeld ? playbackHeld[i] : !pauses)
+            {
+                return;
+            }
+
+            livePauseKey |= pauses && down && !held[i];
         }
 
         if (down)
@@ -176,6 +310,15 @@ public sealed class InputState
     /// <summary>Reports that the window lost the focus in this frame.</summary>
     public void ReportFocusLost() => FocusLostThisFrame = true;
 
+    /// <summary>Reports a keyboard key that went down this frame by its code; the first one of a frame is kept.</summary>
+    public void ReportKeyCodePressed(int code)
+    {
+        if (PressedKeyCode == 0)
+        {
+            PressedKeyCode = code;
+        }
+    }
+
     /// <summary>Reports a turn of the mouse wheel in this frame, in notches (turns within one frame add up).</summary>
     public void AddScroll(float notches)
     {
@@ -188,6 +331,11 @@ public sealed class InputState
     /// <summary>Reports the gamepad's left stick, each axis in [-1, 1] with Y positive when pushed up.</summary>
     public void SetStick(float x, float y)
     {
+        if (playback is not null && !IsPlaybackHeld)
+        {
+            return;
+        }
+
         stickX = Shape(x);
         stickY = Shape(y);
     }
@@ -195,6 +343,11 @@ public sealed class InputState
     /// <summary>Reports the pointer's position in canvas coordinates and whether it is down.</summary>
     public void SetPointer(Vector2 canvasPos, bool down)
     {
+        if (playback is not null && !IsPlaybackHeld && !feeding)
+        {
+            return;
+        }
+
         PointerPosition = canvasPos;
         if (down)
         {
@@ -220,6 +373,20 @@ public sealed class InputState
                 PointerReleasedThisFrame = true;
             }
         }
+    }
+
+    private void Feed(Key key, bool down)
+    {
+        feeding = true;
+        SetKey(key, down);
+        feeding = false;
+    }
+
+    private void Feed(Vector2 position, bool down)
+    {
+        feeding = true;
+        SetPointer(position, down);
+        feeding = false;
     }
 
     private static int Index(Key key)

@@ -18,7 +18,7 @@ public sealed partial class GodSceneManager : Behaviour
     /// The scenes the director opens by name besides the catalogue's stages and the menu: content without one of
     /// them starts (or ends) nowhere, so <c>check</c> asks for each.
     /// </summary>
-    public static IReadOnlyList<string> ScenesOpenedByName => [TitleSceneName, EndingSceneName, FreeDriveSceneName];
+    public static IReadOnlyList<string> ScenesOpenedByName => [TitleSceneName, EndingSceneName, FreeDriveSceneName, SettingsSceneName];
 
     private SceneData sceneData = new();
     private List<SceneInformation> gameSceneList = new();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Glazerun;
+using Glazerun.BestRun;
 using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
@@ -55,12 +56,19 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     internal int DonutsCount => nowDonutsCount;
 
+    /// <summary>The stage plays its kept best run for the player to watch: nothing of it is saved.</summary>
+    public bool IsWatching { get; internal set; }
+
     /// <summary>A button has started leaving the stage (retry, next or menu): the stage can no longer pause.</summary>
     public bool IsLeaving { get; private set; }
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the stage runs without a director");
 
-    protected override void Awake() => Director.RequestInterstitial();
+    protected override void Awake()
+    {
+        IsWatching = Director.TakeWatchRequest();
+        Director.RequestInterstitial();
+    }
 
     /// <summary>The run report's stage fields: the car's status and position, the donut count, the result word (empty before the goal).</summary>
     void IRunReportSource.WriteReport(Utf8JsonWriter json)
@@ -80,6 +88,27 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
         json.WriteNumber("donuts", nowDonutsCount);
         json.WriteString("result", ResultText?.Text ?? string.Empty);
+        WriteGhost(json, SceneObject.GetComponent<StageRecorder>()?.Ghost);
+    }
+
+    /// <summary>The report's "ghost": null without one, else where the ghost car is and the donuts its run had by then.</summary>
+    private static void WriteGhost(Utf8JsonWriter json, GhostCar? ghost)
+    {
+        if (ghost is null || ghost.IsDestroyed)
+        {
+            json.WriteNull("ghost");
+            return;
+        }
+
+        var p = ghost.Position;
+        json.WriteStartObject("ghost");
+        json.WriteStartArray("position");
+        json.WriteNumberValue(Math.Round(p.X, 3));
+        json.WriteNumberValue(Math.Round(p.Y, 3));
+        json.WriteNumberValue(Math.Round(p.Z, 3));
+        json.WriteEndArray();
+        json.WriteNumber("donuts", ghost.Donuts);
+        json.WriteEndObject();
     }
 
     protected override void Start()
@@ -131,6 +160,11 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     protected override void OnDestroy()
     {
+        if (IsWatching)
+        {
+            Runtime.Input.StopPlayback();
+        }
+
         GodSceneManager.Instance?.DestroyInterstitial();
         OnGoalSuccessSubject.Dispose();
         OnGoalFailedSubject.Dispose();
@@ -209,8 +243,12 @@ public sealed class GameScene : Behaviour, IRunReportSource
         }
 
         Log.Debug("ミッション成功");
-        director.SaveClearStage();
-        director.SaveDonutsNum(n);
+        if (!IsWatching)
+        {
+            director.SaveClearStage();
+            director.SaveDonutsNum(n);
+        }
+
         Reload2Button?.SceneObject.SetActive(true);
         NextButton?.SceneObject.SetActive(true);
         SetResult(n >= hard ? "GREAT" : "SUCCESS", hardStar: n >= hard, normalStar: true);

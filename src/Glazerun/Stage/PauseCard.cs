@@ -80,6 +80,13 @@ public sealed class PauseCard : Behaviour, IRunReportSource
         }
 
         IsPaused = true;
+        // A best run being watched waits while the player has it paused (not when the run paused itself).
+        var input = Runtime.Input;
+        if (input.IsPlayingBack && (input.PlayerPressedPauseKey || input.FocusLostThisFrame))
+        {
+            input.HoldPlayback(true);
+        }
+
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         // The engine's hum would go on over a stopped car; it starts again on resume.
@@ -136,6 +143,7 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     private void Close()
     {
         IsPaused = false;
+        Runtime.Input.HoldPlayback(false);
         Card?.SetActive(false);
         Time.TimeScale = timeScaleBefore;
     }
