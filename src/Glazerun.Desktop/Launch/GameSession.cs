@@ -60,6 +60,15 @@ internal static class GameSession
             return null;
         }
 
+        if (!options.Ghost)
+        {
+            using var scope = runtime.Enter();
+            if (GodSceneManager.Instance is { } director)
+            {
+                director.IsGhostShown = false;
+            }
+        }
+
         if (options.DebugLog)
         {
             runtime.Log.DebugEnabled = true;

@@ -19,6 +19,9 @@ internal sealed record LaunchOptions
 
     public AdsMode Ads { get; init; } = AdsMode.House;
 
+    /// <summary>Whether stages show their best run's ghost car in this run.</summary>
+    public bool Ghost { get; init; } = true;
+
     public bool DebugLog { get; init; }
 
     public bool Touch { get; init; }
@@ -37,6 +40,8 @@ internal sealed record LaunchOptions
     public string? Replay { get; init; }
 
     public bool PauseOnBlur { get; init; } = true;
+
+    public Hosting.AntiAliasing AntiAliasing { get; init; } = Hosting.AntiAliasing.Auto;
 
     /// <summary>The highest draw rate; 0 for none, null for the display's refresh rate.</summary>
     public int? Fps { get; init; }

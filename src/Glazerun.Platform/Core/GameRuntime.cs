@@ -180,7 +180,9 @@ public sealed class GameRuntime
     {
         using var scope = Enter();
         Scheduler.AdoptCurrentThread();
+        Input.ApplyPlayback();
         var scaled = Time.BeginFrame(deltaSeconds);
+        Input.Advance(Time.FrameDelta);
 
         ApplyPendingScene();
         Lifecycle.RunStarts();

@@ -35,6 +35,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--ads wants 'house' or 'off'", "--headless", "--ads", "maybe")]
     [InlineData("--bogus", "--headless", "--bogus")]
     [InlineData("--frames wants a whole number", "--headless", "--frames", "-3")]
+    [InlineData("--fps wants a whole number of frames a second from 0 to 1000", "--headless", "--fps", "1001")]
+    [InlineData("--anti-aliasing wants 'auto', 'on' or 'off'", "--headless", "--anti-aliasing", "4x")]
     public void BadValuesGiveOneClearLineAndExitTwo(string expected, params string[] args)
     {
         var run = ProgramRun.Invoke([.. args, "--data-dir", data.FullName]);
@@ -293,7 +295,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var run = ProgramRun.Invoke("--help");
 
-        foreach (var option in new[] { "--scene", "--fullscreen", "--size", "--data-dir", "--content", "--mute", "--ads", "--debug-log", "--touch", "--headless", "--frames", "--screenshot", "--report", "--record", "--replay", "--no-pause-on-blur", "check" })
+        foreach (var option in new[] { "--scene", "--fullscreen", "--size", "--data-dir", "--content", "--mute", "--ads", "--debug-log", "--touch", "--headless", "--frames", "--screenshot", "--report", "--record", "--replay", "--no-pause-on-blur", "--fps", "--anti-aliasing", "check" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
