@@ -233,6 +233,24 @@ public sealed class BestRunTests : IDisposable
         Assert.True(played.Watching);
     }
 
+    [Fact]
+    public void WatchOnAStagesMenuCardPlaysItsKeptRun()
+    {
+        Play("Game005", ReplayFile.Read(Shipped("Game005")), data.FullName);
+        const string watch = "Canvas/Stages/Pages/Stage6/Card/Watch";
+
+        var menu = Play("Scenes/MenuScene", [], data.FullName, frames: 60);
+        var buttons = menu.Report["buttons"]!.ToJsonString();
+        Assert.Contains(watch, buttons, StringComparison.Ordinal);
+        Assert.DoesNotContain("Stage7/Card/Watch", buttons, StringComparison.Ordinal);
+
+        var played = Play("Scenes/MenuScene", [ReplayEvent.PointerDown(60, watch), ReplayEvent.PointerUp(61, watch)], data.FullName, frames: 61 + 90 + 2564 + 60);
+        Assert.Equal("Game005", (string?)played.Report["scene"]);
+        Assert.True(played.Watching);
+        Assert.Equal("GREAT", (string?)played.Report["result"]);
+        Assert.Equal(37, (int?)played.Report["donuts"]);
+    }
+
     [Theory]
     [InlineData(46, 2000, 46, 1999, true)]   // as many donuts, reached a frame earlier
     [InlineData(46, 2000, 46, 2000, false)]  // as many, as late: the kept one stays
