@@ -18,6 +18,7 @@ internal static class Program
     //   ghost-frame [--window]  a Game005 frame with its best run's ghost against the same run with the ghost off; bytes per frame
     // dotnet run -c Release --project bench/Glazerun.Bench -- --filter '*FrameBench*'
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw --frames 300   (needs a display)
+    // dotnet run -c Release --project bench/Glazerun.Bench -- draw-stage --scene Game033   (a stage's frame and vertices against as many bare lit boxes; needs a display)
     // dotnet run -c Release --project bench/Glazerun.Bench -- stages                (each stage's replay against real time, one thread)
     private static int Main(string[] args)
     {
@@ -25,6 +26,7 @@ internal static class Program
         switch (args.Length > 0 ? args[0] : string.Empty)
         {
             case "draw": return DrawBench.Run(args[1..]);
+            case "draw-stage": return StageDrawBench.Run(rest);
             case "bare-window": return BareWindow.Run();
             case "startup": return StartupFigure.Run(rest);
             case "play-command": return PlayCommandFigure.Run(args[1..], rest);

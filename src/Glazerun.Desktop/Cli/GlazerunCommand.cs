@@ -28,6 +28,7 @@ internal sealed class GlazerunCommand
     private readonly Option<string> record = new("--record") { Description = "Record the input of this run into a replay file (played headless, it gives the same run).", HelpName = "FILE" };
     private readonly Option<string> replay = new("--replay") { Description = "Play the input recorded in a replay file.", HelpName = "FILE" };
     private readonly Option<bool> noPauseOnBlur = new("--no-pause-on-blur") { Description = "Keep playing when the window loses focus." };
+    private readonly Option<string> antiAliasing = new("--anti-aliasing") { Description = "Smooth the edges: 'auto' does it with a graphics card and not on a software renderer, where it halves the frame rate.", HelpName = "auto|on|off", DefaultValueFactory = _ => "auto" };
     private readonly Option<string> fps = new("--fps") { Description = "Draw at most this many frames a second (0: as fast as it can; default: the display's refresh rate). The game runs at its own speed either way.", HelpName = "N" };
 
     private readonly TextWriter output;
@@ -42,7 +43,7 @@ internal sealed class GlazerunCommand
     public RootCommand Build(Func<LaunchOptions, int> play, Func<string?, int> check)
     {
         var root = new RootCommand("Glazerun: steer the self-driving car, collect donuts, dodge pigs, moles and trains.");
-        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, ghost, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps })
+        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, ghost, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps, antiAliasing })
         {
             root.Add(option);
         }
@@ -70,6 +71,14 @@ internal sealed class GlazerunCommand
             if (ParseFrames(text) is null)
             {
                 result.AddError($"--frames wants a whole number of frames from 0 to {MaxFrames}, got '{text}'");
+            }
+        });
+        antiAliasing.Validators.Add(static result =>
+        {
+            var value = result.GetValueOrDefault<string>();
+            if (value is not ("auto" or "on" or "off"))
+            {
+                result.AddError($"--anti-aliasing wants 'auto', 'on' or 'off', got '{value}'");
             }
         });
         fps.Validators.Add(static result =>
@@ -200,12 +209,18 @@ internal sealed class GlazerunCommand
             Record = parse.GetValue(record),
             Replay = parse.GetValue(replay),
             PauseOnBlur = !parse.GetValue(noPauseOnBlur),
+            AntiAliasing = parse.GetValue(antiAliasing) switch
+            {
+                "on" => Hosting.AntiAliasing.On,
+                "off" => Hosting.AntiAliasing.Off,
+                _ => Hosting.AntiAliasing.Auto,
+            },
             Fps = parse.GetValue(fps) is { } cap ? (int)ParseWholeNumber(cap, 0, MaxFps)!.Value : null,
         };
     }
 
     /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
-    internal const long MaxFrames = 2_000_000_000;
+    internal const long MaxFrames = Platform.Input.ReplayFile.MaxFrame;
 
     internal const int MaxFps = 1000;
 

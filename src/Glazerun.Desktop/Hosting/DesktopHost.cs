@@ -44,7 +44,6 @@ public static class DesktopHost
             return 2;
         }
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Vsync ? ConfigFlags.VSyncHint : 0));
         var opening = new WindowOpening(() => TryOpenWindow(options), Thread.Sleep);
         if (!opening.Open())
         {
@@ -96,10 +95,18 @@ public static class DesktopHost
     // its own warnings are kept quiet, the caller says it once.
     private static bool TryOpenWindow(DesktopHostOptions options)
     {
-        if (!DisplayCheck.CanReachDisplay(out _) || !GlContextCheck.CanCreateContext())
+        if (!DisplayCheck.CanReachDisplay(out _) || !GlContextCheck.CanCreateContext(out var software))
         {
             return false;
         }
+
+        var flags = ConfigFlags.ResizableWindow | (options.Vsync ? ConfigFlags.VSyncHint : 0);
+        if (options.AntiAliasing.IsOn(software))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);

@@ -58,6 +58,9 @@ public sealed class DesktopHostOptions
     /// </summary>
     public double? FixedFrameDelta { get; init; }
 
+    /// <summary>Whether edges are smoothed (4× multisampling); by default only where the GL is not drawn in software.</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
+
     /// <summary>The highest draw rate; 0 for none, null for the display's refresh rate (60 when it is not known).</summary>
     public int? TargetFps { get; init; }
 

@@ -41,6 +41,8 @@ internal sealed record LaunchOptions
 
     public bool PauseOnBlur { get; init; } = true;
 
+    public Hosting.AntiAliasing AntiAliasing { get; init; } = Hosting.AntiAliasing.Auto;
+
     /// <summary>The highest draw rate; 0 for none, null for the display's refresh rate.</summary>
     public int? Fps { get; init; }
 }

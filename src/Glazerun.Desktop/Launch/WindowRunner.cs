@@ -77,6 +77,7 @@ internal static class WindowRunner
                 RecordInput = recorder is null ? null : recorder.Capture,
                 DrawnFrames = drawn,
                 TargetFps = options.Fps,
+                AntiAliasing = options.AntiAliasing,
                 ReadHardwareInput = replay is null,
                 Overlay = ads,
                 FontSearch = fontSearch,

@@ -51,6 +51,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Shapes drawn in the last frame, after skipping those outside the view.</summary>
     public int DrawnShapes => scene.DrawnShapes;
 
+    /// <summary>Vertices of the 3D shapes drawn in the last frame.</summary>
+    public long DrawnVertices => scene.DrawnVertices;
+
     /// <summary>UI graphics drawn in the last frame.</summary>
     public int DrawnUiItems => ui.DrawnItems;
 
