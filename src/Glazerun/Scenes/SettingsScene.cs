@@ -14,7 +14,7 @@ using R3;
 namespace Glazerun.Scenes;
 
 /// <summary>
-/// The settings screen: music and effects volume, the sound switch, full screen, window size, vsync and the keys,
+/// The settings screen: music and effects volume, the sound switch, full screen, window size, vsync, the ghost car and the keys,
 /// with "reset to defaults"; and the licence and privacy pages, a screenful of text at a time. Every change is
 /// stored at once (the window and the sound follow on the next frame). A key row waits for the next key pressed and
 /// binds it; Esc gives up waiting, unless it is the back key's row. Back, Esc or gamepad B returns to the title.
@@ -232,6 +232,7 @@ public sealed class SettingsScene : Behaviour
             () => string.Create(CultureInfo.InvariantCulture, $"{settings.Get(PlayerSettings.WindowWidth)} × {settings.Get(PlayerSettings.WindowHeight)}"),
             NextWindowSize);
         yield return Switch(PlayerSettings.Vsync, "Vsync", on => settings.Set(PlayerSettings.Vsync, on));
+        yield return Switch(PlayerSettings.Ghost, "Ghost car", on => settings.Set(PlayerSettings.Ghost, on));
     }
 
     private IEnumerable<SettingRow> KeyRows()
