@@ -232,6 +232,17 @@ public sealed class SettingsScene : Behaviour
             () => string.Create(CultureInfo.InvariantCulture, $"{settings.Get(PlayerSettings.WindowWidth)} × {settings.Get(PlayerSettings.WindowHeight)}"),
             NextWindowSize);
         yield return Switch(PlayerSettings.Vsync, "Vsync", on => settings.Set(PlayerSettings.Vsync, on));
+        // The window takes it up when it opens: changing it mid-run would mean making the window again.
+        yield return new SettingRow(
+            PlayerSettings.AntiAliasing.Key,
+            "Anti-alias (restart)",
+            () => settings.Get(PlayerSettings.AntiAliasing) switch
+            {
+                PlayerSettings.AntiAliasingOn => "On",
+                PlayerSettings.AntiAliasingOff => "Off",
+                _ => "Auto",
+            },
+            () => settings.Set(PlayerSettings.AntiAliasing, (settings.Get(PlayerSettings.AntiAliasing) + 1) % (PlayerSettings.AntiAliasingOff + 1)));
     }
 
     private IEnumerable<SettingRow> KeyRows()
