@@ -221,7 +221,7 @@ internal sealed class GlazerunCommand
     }
 
     /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
-    internal const long MaxFrames = 2_000_000_000;
+    internal const long MaxFrames = Platform.Input.ReplayFile.MaxFrame;
 
     internal const int MaxFps = 1000;
 

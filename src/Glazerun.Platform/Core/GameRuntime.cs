@@ -182,6 +182,7 @@ public sealed class GameRuntime
         Scheduler.AdoptCurrentThread();
         Input.ApplyPlayback();
         var scaled = Time.BeginFrame(deltaSeconds);
+        Input.Advance(Time.FrameDelta);
 
         ApplyPendingScene();
         Lifecycle.RunStarts();

@@ -17,6 +17,12 @@ public sealed class InputState
     /// <summary>Stick deflection below this (on each axis) counts as centred, so a worn stick does not steer.</summary>
     public const float StickDeadZone = 0.15f;
 
+    /// <summary>
+    /// How long the steering keys take to swing "Horizontal" from centre to full, and back when let go: a tap steers
+    /// a little, a hold steers fully, and neither jolts.
+    /// </summary>
+    public const float SteeringKeyRampSeconds = 0.15f;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] held = new bool[KeyCount];
@@ -26,6 +32,7 @@ public sealed class InputState
 
     private float stickX;
     private float stickY;
+    private float steeringKeys;
     private bool pointerReleaseNextFrame;
 
     // A playback in progress: its events, the next one, the frames it has run, and the input it holds.
@@ -80,19 +87,21 @@ public sealed class InputState
     /// <summary>
     /// A value in [-1, 1] for a named axis: "Horizontal" (Right/D/d-pad right = +1, Left/A/d-pad left = -1, stick X)
     /// or "Vertical" (Up/W/d-pad up = +1, Down/S/d-pad down = -1, stick Y). Opposite keys cancel out; the keys and
-    /// the stick are combined by taking the larger deflection.
+    /// the stick are combined by taking the larger deflection. The steering keys ramp "Horizontal" over
+    /// <see cref="SteeringKeyRampSeconds"/> as <see cref="Advance"/> moves game time on; the stick gives its own
+    /// deflection past the dead zone, scaled so that it rises from 0 at the dead zone's edge to 1 at full tilt.
     /// </summary>
     /// <exception cref="ArgumentException">The axis name is neither "Horizontal" nor "Vertical".</exception>
     public float GetAxis(string name)
     {
         if (string.Equals(name, "Horizontal", StringComparison.Ordinal))
         {
-            return Combine(Digital(Key.Right, Key.D, Key.GamepadDpadRight, Key.Left, Key.A, Key.GamepadDpadLeft), stickX);
+            return Combine(steeringKeys, Proportional(stickX));
         }
 
         if (string.Equals(name, "Vertical", StringComparison.Ordinal))
         {
-            return Combine(Digital(Key.Up, Key.W, Key.GamepadDpadUp, Key.Down, Key.S, Key.GamepadDpadDown), stickY);
+            return Combine(Digital(Key.Up, Key.W, Key.GamepadDpadUp, Key.Down, Key.S, Key.GamepadDpadDown), Proportional(stickY));
         }
 
         throw new ArgumentException($"unknown input axis '{name}' (known axes: Horizontal, Vertical)", nameof(name));
@@ -200,6 +209,22 @@ public sealed class InputState
         {
             StopPlayback();
         }
+    }
+
+    /// <summary>
+    /// Moves the steering keys' ramp on by <paramref name="seconds"/> of game time toward the keys held now; the
+    /// runtime calls it at the start of every frame, after the frame's input (the host's and a playback's).
+    /// </summary>
+    public void Advance(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0f)
+        {
+            return;
+        }
+
+        var target = SteeringKeys();
+        var step = seconds / SteeringKeyRampSeconds;
+        steeringKeys = steeringKeys < target ? MathF.Min(target, steeringKeys + step) : MathF.Max(target, steeringKeys - step);
     }
 
     /// <summary>Starts a new frame: forgets the previous frame's down and up edges.</summary>
@@ -381,6 +406,12 @@ public sealed class InputState
         var minus = held[(int)minus1] || held[(int)minus2] || held[(int)minus3];
         return (plus ? 1f : 0f) - (minus ? 1f : 0f);
     }
+
+    private float SteeringKeys() => Digital(Key.Right, Key.D, Key.GamepadDpadRight, Key.Left, Key.A, Key.GamepadDpadLeft);
+
+    // Past the dead zone the axis starts from 0, so easing the stick out of the centre never jumps.
+    private static float Proportional(float shaped) =>
+        shaped == 0f ? 0f : MathF.CopySign((MathF.Abs(shaped) - StickDeadZone) / (1f - StickDeadZone), shaped);
 
     private static float Combine(float digital, float stick) => MathF.Abs(stick) > MathF.Abs(digital) ? stick : digital;
 

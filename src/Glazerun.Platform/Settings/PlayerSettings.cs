@@ -46,6 +46,9 @@ public sealed class PlayerSettings
 
     public const int AntiAliasingOff = 2;
 
+    /// <summary>Whether a stage shows the ghost car of its kept best run.</summary>
+    public static readonly BoolSetting Ghost = new("ghost", true);
+
     /// <summary>The keys the player may change, with their keyboard defaults.</summary>
     public static readonly IReadOnlyList<KeyBinding> KeyBindings =
     [
@@ -60,7 +63,7 @@ public sealed class PlayerSettings
 
     /// <summary>Every setting, for "reset to defaults".</summary>
     public static readonly IReadOnlyList<Setting> All =
-        [MusicVolume, EffectsVolume, Sound, Fullscreen, WindowWidth, WindowHeight, Vsync, AntiAliasing, .. KeyBindings.Select(static b => b.Code)];
+        [MusicVolume, EffectsVolume, Sound, Fullscreen, WindowWidth, WindowHeight, Vsync, AntiAliasing, Ghost, .. KeyBindings.Select(static b => b.Code)];
 
     private readonly SaveStore store;
 

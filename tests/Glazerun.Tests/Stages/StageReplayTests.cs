@@ -63,7 +63,7 @@ public sealed class StageReplayTests : IDisposable
     [Fact]
     public void EveryStageInTheCatalogueHasAReplayAndARecordedResult()
     {
-        var stages = Catalogue().Select(s => s.SceneName.ToString()).ToList();
+        var stages = Catalogue().Select(s => s.SceneName).ToList();
 
         Assert.Equal(stages.Order(), Recorded.Keys.Order());
         Assert.All(stages, stage => Assert.True(File.Exists(ReplayOf(stage)), $"{stage} has no replay"));
@@ -76,7 +76,7 @@ public sealed class StageReplayTests : IDisposable
         var failures = new ConcurrentBag<string>();
         Parallel.For(0, catalogue.Count, index =>
         {
-            var stage = catalogue[index].SceneName.ToString();
+            var stage = catalogue[index].SceneName;
             var dataDir = Path.Combine(data.FullName, stage);
             var run = ProgramRun.Invoke("--headless", "--scene", stage, "--replay", ReplayOf(stage), "--report", "--data-dir", dataDir);
             if (!Recorded.TryGetValue(stage, out var expected))
