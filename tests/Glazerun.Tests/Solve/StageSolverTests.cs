@@ -86,4 +86,34 @@ public sealed class StageSolverTests : IDisposable
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(expected, run.Errors, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("scenes/Game001.yaml", "include: [stage-common]", "include: [stage-commonn]", "scenes/Game001.yaml:{line}: unknown include 'stage-commonn' (no includes/stage-commonn.yaml)")]
+    [InlineData("scenes/Game001.yaml", "template: Road,", "template: [Road,", "scenes/Game001.yaml:{line}: YAML syntax error")]
+    [InlineData("templates/Donut.yaml", "BoxCollider: { Size: [1.3, 1.6, 1.0]", "BoxCollidr: { Size: [1.3, 1.6, 1.0]", "templates/Donut.yaml:{line}: unknown component 'BoxCollidr'")]
+    public void SolveChecksTheStageFirstAndPrintsItsErrorsInsteadOfSearching(string file, string find, string with, string expected)
+    {
+        var content = Support.ContentCopy.Make(Path.Combine(data.FullName, "content"));
+        var line = Support.ContentCopy.Replace(content, file, find, with);
+
+        var run = ProgramRun.Invoke("solve", "--scene", "Game001", "--threads", "2", "--content", content);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(string.Empty, run.Output);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith(expected.Replace("{line}", line.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), lines[0], StringComparison.Ordinal);
+        Assert.Matches(@"^glazerun: Game001 has \d+ content error\(s\); nothing was searched$", lines[^1]);
+    }
+
+    [Fact]
+    public void SolveRefusesAStageWithoutAGoalAtOnce()
+    {
+        var content = Support.ContentCopy.Make(Path.Combine(data.FullName, "content"));
+        Support.ContentCopy.Replace(content, "scenes/Game001.yaml", "    template: GoalGate\n", string.Empty);
+
+        var run = ProgramRun.Invoke("solve", "--scene", "Game001", "--threads", "2", "--content", content);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("glazerun: Game001 cannot be solved: it has no goal (no object tagged 'Goal'), so no run can reach one", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
 }
