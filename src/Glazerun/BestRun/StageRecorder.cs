@@ -138,6 +138,7 @@ public sealed class StageRecorder : Behaviour
             + $"# {Runtime.ActiveScene.Name}: a best run of {donuts.ToString(CultureInfo.InvariantCulture)} donuts, at the goal in frame {frame.ToString(CultureInfo.InvariantCulture)}\n"
             + events[afterHeader..];
         director.OfferBestRun(Runtime.ActiveScene.Name, donuts, text, path!);
+        stage.ShowWatchButton();
     }
 
     private Key FirstKeyNotHeld()

@@ -1,5 +1,6 @@
 using Glazerun.BestRun;
 using Glazerun.Platform.Input;
+using Glazerun.Platform.Settings;
 
 namespace Glazerun;
 
@@ -13,9 +14,17 @@ public sealed partial class GodSceneManager
 {
     private KeptRunFiles? keptRuns;
     private bool watchRequested;
+    private bool ghostAllowed = true;
 
-    /// <summary>Whether stages show the ghost car of their best run (on unless the player switched it off).</summary>
-    public bool IsGhostShown { get; set; } = true;
+    /// <summary>
+    /// Whether stages show the ghost car of their best run: the settings' switch, unless this run switched it off
+    /// (<c>--ghost off</c>, which leaves the saved setting alone).
+    /// </summary>
+    public bool IsGhostShown
+    {
+        get => ghostAllowed && Runtime.Settings.Get(PlayerSettings.Ghost);
+        set => ghostAllowed = value;
+    }
 
     /// <summary>Where the stages' best runs are kept.</summary>
     public KeptRunFiles KeptRuns => keptRuns ??= new KeptRunFiles(KeptRunFiles.FolderFor(Runtime.Save), line => Log.Error(line));

@@ -149,7 +149,7 @@ public sealed partial class GodSceneManager : Behaviour
         return gameSceneList[index];
     }
 
-    private string SceneNameAt(int index) => Entry(index).SceneName.ToString();
+    private string SceneNameAt(int index) => Entry(index).SceneName;
 
     private void LoadSceneData()
     {
@@ -186,7 +186,7 @@ public sealed partial class GodSceneManager : Behaviour
         var activeName = Runtime.ActiveScene.Name;
         for (var i = 0; i < gameSceneList.Count; i++)
         {
-            if (gameSceneList[i].SceneName.ToString() == activeName)
+            if (gameSceneList[i].SceneName == activeName)
             {
                 nowGameSceneIndex = i;
                 return;

@@ -26,6 +26,9 @@ public sealed class GameScene : Behaviour, IRunReportSource
     public Button? NextButton;
     public Button? Menu2Button;
     public Button? Reload2Button;
+
+    /// <summary>WATCH BEST on the result card, shown when the stage keeps a best run.</summary>
+    public Button? WatchButton;
     public TextLabel? DonutsCountText;
     public TextLabel? StartStageNumber;
     public TextLabel? StartTimeMissionText;
@@ -155,6 +158,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         MenuButton?.SubscribeOnce(this, OnClickMenuButton);
         Menu2Button?.SubscribeOnce(this, OnClickMenu2Button);
         Reload2Button?.SubscribeOnce(this, OnClickReload2Button);
+        WatchButton?.SubscribeOnce(this, OnClickWatchButton);
         if (moveCar is not null)
         {
             moveCar.OnGetDonutsSubject.Subscribe(this, static (_, scene) => scene.AddDonutsCount()).AddTo(this);
@@ -273,6 +277,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         roadReached = 1f;
         ResultSummary?.Show(nowDonutsCount, normal, hard, 1f);
 
+        ShowWatchButton();
         var n = nowDonutsCount;
         if (n < normal)
         {
@@ -341,10 +346,20 @@ public sealed class GameScene : Behaviour, IRunReportSource
         ButtonTransition.ToScene(this, Menu2Button!, ResultDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
     }
 
+    /// <summary>Shows WATCH BEST on the result card when the stage now keeps a best run (this one, or an earlier one).</summary>
+    internal void ShowWatchButton() => WatchButton?.SceneObject.SetActive(Director.FindKeptRun() is not null);
+
+    private void OnClickWatchButton()
+    {
+        IsLeaving = true;
+        var index = Director.GetNowStageIndex();
+        ButtonTransition.ToScene(this, WatchButton!, ResultDismiss!, () => Director.WatchBestRun(index), siblings: [Menu2Button, NextButton, Reload2Button]).Forget(Runtime);
+    }
+
     private void OnClickReload2Button()
     {
         IsLeaving = true;
-        ButtonTransition.ToAction(this, Reload2Button!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [Menu2Button, NextButton]).Forget(Runtime);
+        ButtonTransition.ToAction(this, Reload2Button!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [Menu2Button, NextButton, WatchButton]).Forget(Runtime);
     }
 
     private void AdSuccessCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
@@ -366,7 +381,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         }
 
         // Nothing else on the stage may start a second way out.
-        foreach (var button in new[] { ReloadButton, MenuButton, NextButton, Menu2Button, Reload2Button })
+        foreach (var button in new[] { ReloadButton, MenuButton, NextButton, Menu2Button, Reload2Button, WatchButton })
         {
             if (button is not null)
             {

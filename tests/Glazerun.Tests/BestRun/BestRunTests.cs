@@ -3,6 +3,8 @@ using Glazerun.BestRun;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Persistence;
+using Glazerun.Platform.Settings;
+using Glazerun.Stage;
 using Glazerun.Tests.Support;
 
 namespace Glazerun.Tests.BestRun;
@@ -158,13 +160,15 @@ public sealed class BestRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheGhostDrivesUnlessItIsSwitchedOff(bool shown)
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]   // --ghost off
+    [InlineData(true, false, false)]   // switched off in the settings
+    public void TheGhostDrivesUnlessItIsSwitchedOff(bool commandLine, bool setting, bool shown)
     {
         Play("Game005", ReplayFile.Read(Shipped("Game005")), data.FullName);
+        PlayerSettings.Open(data.FullName, _ => { }).Set(PlayerSettings.Ghost, setting);
 
-        var played = Play("Game005", [], data.FullName, frames: 30, ghost: shown);
+        var played = Play("Game005", [], data.FullName, frames: 30, ghost: commandLine);
 
         Assert.Equal(shown, played.Report["ghost"] is not null);
     }
@@ -213,6 +217,40 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(keptReplay, File.ReadAllText(KeptReplay("Game005")));
     }
 
+    [Fact]
+    public void WatchBestOnTheResultCardPlaysTheRunJustKept()
+    {
+        var events = ReplayFile.Read(Shipped("Game005")).ToList();
+        events.Add(ReplayEvent.PointerDown(2760, "Canvas/Result/Card/WatchButton"));
+        events.Add(ReplayEvent.PointerUp(2761, "Canvas/Result/Card/WatchButton"));
+
+        var played = Play("Game005", events, data.FullName, frames: 2761 + 60 + 2564 + 120);
+
+        Assert.Equal("GREAT", (string?)played.Report["result"]);
+        Assert.Equal(37, (int?)played.Report["donuts"]);
+        Assert.Null(played.Report["ghost"]);
+        Assert.Contains("WATCH BEST", played.Report["texts"]!.ToJsonString(), StringComparison.Ordinal);
+        Assert.True(played.Watching);
+    }
+
+    [Fact]
+    public void WatchOnAStagesMenuCardPlaysItsKeptRun()
+    {
+        Play("Game005", ReplayFile.Read(Shipped("Game005")), data.FullName);
+        const string watch = "Canvas/Stages/Pages/Stage6/Card/Watch";
+
+        var menu = Play("Scenes/MenuScene", [], data.FullName, frames: 60);
+        var buttons = menu.Report["buttons"]!.ToJsonString();
+        Assert.Contains(watch, buttons, StringComparison.Ordinal);
+        Assert.DoesNotContain("Stage7/Card/Watch", buttons, StringComparison.Ordinal);
+
+        var played = Play("Scenes/MenuScene", [ReplayEvent.PointerDown(60, watch), ReplayEvent.PointerUp(61, watch)], data.FullName, frames: 61 + 90 + 2564 + 60);
+        Assert.Equal("Game005", (string?)played.Report["scene"]);
+        Assert.True(played.Watching);
+        Assert.Equal("GREAT", (string?)played.Report["result"]);
+        Assert.Equal(37, (int?)played.Report["donuts"]);
+    }
+
     [Theory]
     [InlineData(46, 2000, 46, 1999, true)]   // as many donuts, reached a frame earlier
     [InlineData(46, 2000, 46, 2000, false)]  // as many, as late: the kept one stays
@@ -234,7 +272,7 @@ public sealed class BestRunTests : IDisposable
 
     private static SaveStore ReadSave(string folder) => SaveStore.Open(folder, _ => { });
 
-    private sealed record Played(JsonNode Report, string Log);
+    private sealed record Played(JsonNode Report, string Log, bool Watching);
 
     /// <summary>
     /// Plays <paramref name="stage"/> opened at start-up with <paramref name="events"/> to the last event plus two
@@ -255,7 +293,8 @@ public sealed class BestRunTests : IDisposable
             }
         }
 
-        return new Played(JsonNode.Parse(RunReport.Build(game.Runtime))!, game.Log.ToString());
+        var watching = game.Runtime.FindWithTag("GameManager")?.GetComponent<GameScene>()?.IsWatching == true;
+        return new Played(JsonNode.Parse(RunReport.Build(game.Runtime))!, game.Log.ToString(), watching);
     }
 
     private static GhostCar? Ghost(ShippedGame game) =>

@@ -85,7 +85,7 @@ internal sealed class GameFixture
         var list = new List<SceneInformation>();
         for (var i = 0; i < count; i++)
         {
-            list.Add(new SceneInformation { SceneName = GameScenes.Game000 + i, DonutsMission = 10 + i, HardDonutsMission = 20 + i });
+            list.Add(new SceneInformation { SceneName = $"Game{i:000}", DonutsMission = 10 + i, HardDonutsMission = 20 + i });
         }
 
         return list;

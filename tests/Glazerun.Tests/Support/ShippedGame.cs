@@ -36,7 +36,7 @@ internal sealed class ShippedGame
         var stages = new TheoryData<string>();
         foreach (var entry in catalogue.GameSceneList)
         {
-            stages.Add(entry.SceneName.ToString());
+            stages.Add(entry.SceneName);
         }
 
         return stages;
