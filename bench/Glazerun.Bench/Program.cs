@@ -14,6 +14,7 @@ internal static class Program
     //   pickup-alloc        bytes allocated on a donut pickup against a frame without one
     //   unload              unloading a scene of 20 000 objects against twice 10 000
     //   wheel-car           a free-drive frame driving on four wheels against the same with the wheels off; bytes per frame
+    //   window-rate         a stage in the window: frames drawn a second and game time against the wall clock (needs a display)
     // dotnet run -c Release --project bench/Glazerun.Bench -- --filter '*FrameBench*'
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw --frames 300   (needs a display)
     // dotnet run -c Release --project bench/Glazerun.Bench -- stages                (each stage's replay against real time, one thread)
@@ -32,6 +33,7 @@ internal static class Program
             case "pickup-alloc": return PickupAllocationFigure.Run(rest);
             case "unload": return UnloadFigure.Run(rest);
             case "wheel-car": return WheelCarFigure.Run(rest);
+            case "window-rate": return WindowRateFigure.Run(rest);
             case "stages": return StageSpeedBench.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

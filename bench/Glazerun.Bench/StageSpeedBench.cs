@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Glazerun.Director;
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Hosting;

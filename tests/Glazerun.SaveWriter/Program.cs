@@ -1,7 +1,7 @@
 using System.Globalization;
 using Glazerun.Platform.Persistence;
 
-// The victim of the save store's kill test: writes "n" = previous + 1, previous + 2, ... as fast as it can until
+// The victim of the save store's kill test, and the other copy of its two-copies test: writes "n" = previous + 1, previous + 2, ... as fast as it can until
 // it is killed. It reports its first value only once that write has completed, so the test knows the file must
 // hold at least that much.
 if (args.Length != 1)
@@ -11,6 +11,12 @@ if (args.Length != 1)
 }
 
 var store = SaveStore.Open(args[0], Console.Error.WriteLine);
+if (store.InUseByAnotherCopy)
+{
+    Console.Error.WriteLine("the folder is in use by another copy");
+    return 4;
+}
+
 int first = store.GetInt("n", 0) + 1;
 store.SetInt("n", first);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {first}"));

@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Hosting;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Glazerun.Hazards;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Physics;

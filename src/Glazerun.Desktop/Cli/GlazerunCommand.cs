@@ -20,12 +20,13 @@ internal sealed class GlazerunCommand
     private readonly Option<bool> debugLog = new("--debug-log") { Description = "Keep the game's debug log on (standard error)." };
     private readonly Option<bool> touch = new("--touch") { Description = "Behave as a phone build: the steering keys stand in for nothing; use the on-screen buttons." };
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window on a fixed 60 fps clock." };
-    private readonly Option<string> frames = new("--frames") { Description = "Stop after this many frames (headless default: 60, or the replay's length plus 2 seconds).", HelpName = "N" };
+    private readonly Option<string> frames = new("--frames") { Description = "Stop after this many game frames of 1/60 s (headless default: 60, or the replay's length plus 2 seconds).", HelpName = "N" };
     private readonly Option<string> screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG (window mode).", HelpName = "FILE" };
     private readonly Option<bool> report = new("--report") { Description = "Print the final state as JSON on standard output." };
-    private readonly Option<string> record = new("--record") { Description = "Record the input of this run into a replay file (the game then runs on the fixed 60 fps clock).", HelpName = "FILE" };
+    private readonly Option<string> record = new("--record") { Description = "Record the input of this run into a replay file (played headless, it gives the same run).", HelpName = "FILE" };
     private readonly Option<string> replay = new("--replay") { Description = "Play the input recorded in a replay file.", HelpName = "FILE" };
     private readonly Option<bool> noPauseOnBlur = new("--no-pause-on-blur") { Description = "Keep playing when the window loses focus." };
+    private readonly Option<string> fps = new("--fps") { Description = "Draw at most this many frames a second (0: as fast as it can; default: the display's refresh rate). The game runs at its own speed either way.", HelpName = "N" };
 
     private readonly TextWriter output;
     private readonly TextWriter error;
@@ -39,7 +40,7 @@ internal sealed class GlazerunCommand
     public RootCommand Build(Func<LaunchOptions, int> play, Func<string?, int> check)
     {
         var root = new RootCommand("Glazerun: steer the self-driving car, collect donuts, dodge pigs, moles and trains.");
-        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur })
+        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps })
         {
             root.Add(option);
         }
@@ -59,6 +60,14 @@ internal sealed class GlazerunCommand
             if (ParseFrames(text) is null)
             {
                 result.AddError($"--frames wants a whole number of frames from 0 to {MaxFrames}, got '{text}'");
+            }
+        });
+        fps.Validators.Add(static result =>
+        {
+            var text = result.GetValueOrDefault<string>();
+            if (ParseWholeNumber(text, 0, MaxFps) is null)
+            {
+                result.AddError($"--fps wants a whole number of frames a second from 0 to {MaxFps}, got '{text}'");
             }
         });
         AddPathCheck(dataDir, "--data-dir", PathChecks.CannotBeFolder);
@@ -178,11 +187,14 @@ internal sealed class GlazerunCommand
             Record = parse.GetValue(record),
             Replay = parse.GetValue(replay),
             PauseOnBlur = !parse.GetValue(noPauseOnBlur),
+            Fps = parse.GetValue(fps) is { } cap ? (int)ParseWholeNumber(cap, 0, MaxFps)!.Value : null,
         };
     }
 
     /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
     internal const long MaxFrames = 2_000_000_000;
+
+    internal const int MaxFps = 1000;
 
     internal static long? ParseFrames(string? text) => ParseWholeNumber(text, 0, MaxFrames);
 

@@ -9,15 +9,14 @@ namespace Glazerun.Desktop.Hosting;
 
 /// <summary>
 /// Runs a booted runtime in a desktop window: reads the keyboard, mouse, touch and gamepad into the input model,
-/// runs one frame per displayed frame on the wall clock, updates the sound and draws, until the window is closed
-/// or the frame limit is reached.
+/// runs the game in fixed ticks of <see cref="TickSeconds"/> as many as the wall clock moved on (so a recorded run
+/// replays the same headless), updates the sound and draws the latest state, until the window is closed or the
+/// tick limit is reached.
 /// </summary>
 public static class DesktopHost
 {
-    /// <summary>The longest frame the game is told about, so that a stall never makes it jump.</summary>
-    public const float MaxFrameDelta = 1f / 15f;
-
-    private const float FallbackFrameDelta = 1f / 60f;
+    /// <summary>The game's tick: the window runs as many of them as the wall clock moved on, as headless runs do back to back.</summary>
+    public const double TickSeconds = Glazerun.Platform.Hosting.HeadlessHost.DefaultFrameDelta;
 
     /// <summary>
     /// Opens the window and runs <paramref name="runtime"/> in it. Returns 0 when the window closed or the frame
@@ -57,7 +56,7 @@ public static class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+            Raylib.SetTargetFPS(options.TargetFps ?? (refresh > 0 ? refresh : 60));
             if (options.Fullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -108,8 +107,8 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Whether the game hears of the window losing the focus (a stage then pauses). Never on the fixed clock of a
-    /// recorded or replayed run: a pause the replay does not hold would silently spoil it.
+    /// Whether the game hears of the window losing the focus (a stage then pauses): when asked for, and never on a
+    /// benchmark's lockstep clock. Recorded and replayed runs ask for none.
     /// </summary>
     internal static bool ReportsFocusLoss(DesktopHostOptions options) => options.PauseOnBlur && options.FixedFrameDelta is null;
 
@@ -120,33 +119,95 @@ public static class DesktopHost
         var focus = new FocusWatch(ReportsFocusLoss(options), Raylib.IsWindowFocused());
         var fallbackScaler = new CanvasScaler();
         var audio = options.Audio ?? runtime.Audio.Output as RaylibAudioOutput;
+        var clock = new TickClock(TickSeconds);
+        var tickDelta = options.FixedFrameDelta ?? TickSeconds;
+        var wallBefore = Raylib.GetTime();
         long drawn = 0;
-        while (true)
+        long ticked = 0;
+        try
         {
-            var ui = runtime.GetSystem<UISystem>();
-            var scaler = ui?.Scaler ?? fallbackScaler;
-            scaler.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-            if (Raylib.WindowShouldClose())
+            while (true)
             {
-                var captured = true;
-                if (options.ScreenshotPath is not null && drawn > 0)
+                var ui = runtime.GetSystem<UISystem>();
+                var scaler = ui?.Scaler ?? fallbackScaler;
+                scaler.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+                if (Raylib.WindowShouldClose())
                 {
-                    // The last frame is gone with the buffer swap: draw the final state once more to capture it.
-                    Raylib.BeginDrawing();
-                    renderer.Draw();
-                    captured = ScreenCapture.Save(options.ScreenshotPath, log);
-                    Raylib.EndDrawing();
+                    var captured = true;
+                    if (options.ScreenshotPath is not null && drawn > 0)
+                    {
+                        // The last frame is gone with the buffer swap: draw the final state once more to capture it.
+                        Raylib.BeginDrawing();
+                        renderer.Draw();
+                        captured = ScreenCapture.Save(options.ScreenshotPath, log);
+                        Raylib.EndDrawing();
+                    }
+
+                    return captured;
                 }
 
-                return captured;
-            }
+                var wallNow = Raylib.GetTime();
+                long ticks = options.FixedFrameDelta is null ? clock.Advance(wallNow - wallBefore) : 1;
+                wallBefore = wallNow;
+                if (options.FrameLimit > 0)
+                {
+                    ticks = Math.Min(ticks, options.FrameLimit - ticked);
+                }
 
-            var input = runtime.Input;
-            input.BeginFrame();
+                var overlay = options.Overlay;
+                if (options.ReadHardwareInput)
+                {
+                    // Raylib forgets this frame's presses at the next draw, so they are taken now even when no tick runs.
+                    hardware.Collect();
+                }
+
+                for (long t = 0; t < ticks; t++)
+                {
+                    Tick(runtime, options, t == 0 ? hardware : null, focus, scaler, tickDelta);
+                    ticked++;
+                }
+
+                audio?.Update();
+
+                var last = options.FrameLimit > 0 && ticked >= options.FrameLimit;
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                if (overlay is { IsActive: true })
+                {
+                    overlay.Draw(renderer.Font);
+                }
+
+                var saved = !last || options.ScreenshotPath is null || ScreenCapture.Save(options.ScreenshotPath, log);
+                Raylib.EndDrawing();
+                drawn++;
+                if (last)
+                {
+                    return saved;
+                }
+            }
+        }
+        finally
+        {
+            if (options.DrawnFrames is { } counter)
+            {
+                counter.Value = drawn;
+            }
+        }
+    }
+
+    // One game tick. The window's input (and the overlay, which reads it) is taken on the first tick after a draw;
+    // the later ticks of the same draw hold the same keys down.
+    private static void Tick(GameRuntime runtime, DesktopHostOptions options, HardwareInput? hardware, FocusWatch focus, CanvasScaler scaler, double delta)
+    {
+        var input = runtime.Input;
+        input.BeginFrame();
+        if (hardware is not null)
+        {
             var overlay = options.Overlay;
             if (overlay is { IsActive: true })
             {
+                hardware.Forget();
                 overlay.Update();
                 if (!overlay.IsActive)
                 {
@@ -159,35 +220,12 @@ public static class DesktopHost
             }
 
             focus.Update(Raylib.IsWindowFocused(), input);
-            var frame = runtime.Time.FrameCount + 1;
-            options.BeforeFrame?.Invoke(frame);
-            options.RecordInput?.Invoke(frame, input);
-
-            var delta = Raylib.GetFrameTime();
-            delta = delta > 0f ? MathF.Min(delta, MaxFrameDelta) : FallbackFrameDelta;
-            if (options.FixedFrameDelta is { } fixedDelta)
-            {
-                delta = (float)fixedDelta;
-            }
-            runtime.Frame(delta);
-            options.Device?.Advance(delta);
-            audio?.Update();
-
-            var last = options.FrameLimit > 0 && drawn + 1 >= options.FrameLimit;
-            Raylib.BeginDrawing();
-            renderer.Draw();
-            if (overlay is { IsActive: true })
-            {
-                overlay.Draw(renderer.Font);
-            }
-
-            var saved = !last || options.ScreenshotPath is null || ScreenCapture.Save(options.ScreenshotPath, log);
-            Raylib.EndDrawing();
-            drawn++;
-            if (last)
-            {
-                return saved;
-            }
         }
+
+        var frame = runtime.Time.FrameCount + 1;
+        options.BeforeFrame?.Invoke(frame);
+        options.RecordInput?.Invoke(frame, input);
+        runtime.Frame(delta);
+        options.Device?.Advance((float)delta);
     }
 }

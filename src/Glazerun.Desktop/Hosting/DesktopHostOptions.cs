@@ -15,19 +15,19 @@ public sealed class DesktopHostOptions
     /// <summary>Starts in borderless full screen (F11 or Alt+Enter switch back).</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Tells the game when the window loses the focus (a stage then pauses); never with <see cref="FixedFrameDelta"/>.</summary>
+    /// <summary>Tells the game when the window loses the focus (a stage then pauses); never with <see cref="FixedFrameDelta"/>. Off for recorded and replayed runs.</summary>
     public bool PauseOnBlur { get; init; } = true;
 
-    /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
+    /// <summary>Game ticks to run before closing (the last drawn frame shows the last of them); 0 runs until the window is closed.</summary>
     public long FrameLimit { get; init; }
 
     /// <summary>Where to write the last frame drawn as a PNG before the window closes; null for none.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Called every frame with its number after the keys, mouse and gamepad were read: replays feed input here.</summary>
+    /// <summary>Called every tick with its number after the keys, mouse and gamepad were read: replays feed input here.</summary>
     public Action<long>? BeforeFrame { get; init; }
 
-    /// <summary>Called every frame with its number and the input it will run with, just before it runs: for recording.</summary>
+    /// <summary>Called every tick with its number and the input it will run with, just before it runs: for recording.</summary>
     public Action<long, InputState>? RecordInput { get; init; }
 
     /// <summary>The device service whose vibrations shake the camera; its shake runs down with wall time.</summary>
@@ -42,8 +42,17 @@ public sealed class DesktopHostOptions
     /// <summary>Whether the keyboard, mouse and gamepad reach the game; off while a replay plays the input.</summary>
     public bool ReadHardwareInput { get; init; } = true;
 
-    /// <summary>A fixed game clock per frame (a recorded run replays the same); null follows the wall clock.</summary>
+    /// <summary>
+    /// For benchmarks: exactly one tick of this length per drawn frame, however long drawing takes. Null (the game)
+    /// runs ticks of <see cref="DesktopHost.TickSeconds"/> on the wall clock.
+    /// </summary>
     public double? FixedFrameDelta { get; init; }
+
+    /// <summary>The highest draw rate; 0 for none, null for the display's refresh rate (60 when it is not known).</summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>Given the number of frames drawn when the window closes (the report's <c>drawn</c>).</summary>
+    public System.Runtime.CompilerServices.StrongBox<long>? DrawnFrames { get; init; }
 
     /// <summary>Drawn over the game and given the input while it is active.</summary>
     internal IHostOverlay? Overlay { get; init; }

@@ -7,12 +7,14 @@ using Key = Glazerun.Platform.Input.Key;
 namespace Glazerun.Desktop.Hosting;
 
 /// <summary>
-/// Reads Raylib's keyboard, mouse, touch and first gamepad into the input model once per frame, and handles the
-/// window's own keys: F11 and Alt+Enter switch borderless full screen, and that Enter never reaches the game.
+/// Reads Raylib's keyboard, mouse, touch and first gamepad into the input model once per drawn frame, and handles
+/// the window's own keys: F11 and Alt+Enter switch borderless full screen, and that Enter never reaches the game.
+/// A key pressed and let go again between two drawn frames is taken from Raylib's queue of presses, so a quick tap
+/// still counts as one press.
 /// </summary>
 internal sealed class HardwareInput
 {
-    private static readonly (KeyboardKey From, Key To)[] keys =
+    private static readonly (KeyboardKey From, Key To)[] Keys =
     [
         (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right),
@@ -38,7 +40,7 @@ internal sealed class HardwareInput
         (KeyboardKey.PageDown, Key.PageDown),
     ];
 
-    private static readonly (GamepadButton From, Key To)[] buttons =
+    private static readonly (GamepadButton From, Key To)[] Buttons =
     [
         (GamepadButton.RightFaceDown, Key.GamepadA),
         (GamepadButton.RightFaceRight, Key.GamepadB),
@@ -51,14 +53,54 @@ internal sealed class HardwareInput
         (GamepadButton.RightTrigger1, Key.GamepadRightShoulder),
     ];
 
+    private readonly KeyTaps taps = new();
     private bool swallowEnter;
     private bool swallowClose;
+
+    /// <summary>
+    /// Takes the keys pressed since the last draw from Raylib's queue (which empties at every draw), for the next
+    /// <see cref="Read"/>. Called once per drawn frame, whether or not a tick runs before it.
+    /// </summary>
+    public void Collect()
+    {
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            taps.Add(GameKey((KeyboardKey)code));
+        }
+    }
+
+    /// <summary>Drops the presses collected so far: they went to an overlay, not the game.</summary>
+    public void Forget() => taps.Clear();
+
+    private static Key GameKey(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Enter: return Key.Enter;
+            case KeyboardKey.KpEnter: return Key.KeypadEnter;
+            case KeyboardKey.LeftShift or KeyboardKey.RightShift: return Key.None;
+        }
+
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (Keys[i].From == key)
+            {
+                return Keys[i].To;
+            }
+        }
+
+        return Key.None;
+    }
 
     /// <summary>
     /// The key or click that closed an overlay is still down; it is kept from the game until it is let go, so it
     /// does not press a button behind the overlay.
     /// </summary>
-    public void SwallowUntilReleased() => swallowClose = true;
+    public void SwallowUntilReleased()
+    {
+        swallowClose = true;
+        Forget();
+    }
 
     /// <summary>Reports this frame's hardware state to <paramref name="input"/>, the pointer mapped through <paramref name="scaler"/>.</summary>
     public void Read(InputState input, CanvasScaler scaler)
@@ -72,13 +114,14 @@ internal sealed class HardwareInput
 
         if (swallowClose)
         {
+            Forget();
             return;
         }
 
         var leftShift = false;
-        for (var i = 0; i < keys.Length; i++)
+        for (var i = 0; i < Keys.Length; i++)
         {
-            var (from, to) = keys[i];
+            var (from, to) = Keys[i];
             var down = Raylib.IsKeyDown(from);
             if (to == Key.LeftShift)
             {
@@ -87,12 +130,22 @@ internal sealed class HardwareInput
                 continue;
             }
 
-            input.SetKey(to, down);
+            taps.Report(input, to, down);
         }
 
         input.SetKey(Key.LeftShift, leftShift);
-        input.SetKey(Key.Enter, !swallowEnter && Raylib.IsKeyDown(KeyboardKey.Enter));
-        input.SetKey(Key.KeypadEnter, !swallowEnter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+        if (swallowEnter)
+        {
+            input.SetKey(Key.Enter, false);
+            input.SetKey(Key.KeypadEnter, false);
+        }
+        else
+        {
+            taps.Report(input, Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter));
+            taps.Report(input, Key.KeypadEnter, Raylib.IsKeyDown(KeyboardKey.KpEnter));
+        }
+
+        taps.Clear();
 
         ReadGamepad(input);
         ReadPointer(input, scaler);
@@ -117,9 +170,9 @@ internal sealed class HardwareInput
     private void ReadGamepad(InputState input)
     {
         var available = Raylib.IsGamepadAvailable(0);
-        for (var i = 0; i < buttons.Length; i++)
+        for (var i = 0; i < Buttons.Length; i++)
         {
-            var (from, to) = buttons[i];
+            var (from, to) = Buttons[i];
             var down = available && Raylib.IsGamepadButtonDown(0, from);
             input.SetKey(to, down);
         }

@@ -1,3 +1,4 @@
+using Glazerun.Director;
 using Glazerun.Platform.Content;
 
 namespace Glazerun.Desktop.Launch;

@@ -26,7 +26,14 @@ internal static class GameSession
         }
 
         var dataDir = options.DataDir ?? DataFolder.Default();
-        var save = SaveStore.Open(dataDir, notice => error.WriteLine($"glazerun: {notice}"));
+        var save = SaveStore.Open(dataDir, notice => error.WriteLine($"glazerun: {OneLine.Of(notice, 2000)}"));
+        if (save.InUseByAnotherCopy)
+        {
+            // A second copy would write its own view of the progress over the first's: one game per data folder.
+            error.WriteLine($"glazerun: data folder '{OneLine.Of(dataDir)}' is in use by another running copy of the game; close it first, or give this one another --data-dir");
+            return null;
+        }
+
         var runtime = new GameRuntime(new RuntimeOptions
         {
             Content = new YamlContent(contentRoot, [GameAssembly]),

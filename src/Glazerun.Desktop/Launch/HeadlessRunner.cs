@@ -13,7 +13,7 @@ internal static class HeadlessRunner
     /// <summary>Frames run after the last replay event when <c>--frames</c> is not given.</summary>
     public const int ReplayTailFrames = 120;
 
-    /// <summary>The fixed clock of headless runs, and of window runs that record or replay.</summary>
+    /// <summary>The fixed clock of headless runs; the window runs the same ticks on the wall clock.</summary>
     public const double FrameDelta = HeadlessHost.DefaultFrameDelta;
 
     public static int Run(GameRuntime runtime, LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error)

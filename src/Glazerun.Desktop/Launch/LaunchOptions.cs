@@ -25,7 +25,7 @@ internal sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
-    /// <summary>Frames to run before stopping; 0 runs until the window closes (headless: one frame).</summary>
+    /// <summary>Game frames (ticks of 1/60 s) to run before stopping; 0 runs until the window closes (headless: one second).</summary>
     public long Frames { get; init; }
 
     public string? Screenshot { get; init; }
@@ -37,6 +37,9 @@ internal sealed record LaunchOptions
     public string? Replay { get; init; }
 
     public bool PauseOnBlur { get; init; } = true;
+
+    /// <summary>The highest draw rate; 0 for none, null for the display's refresh rate.</summary>
+    public int? Fps { get; init; }
 }
 
 internal enum AdsMode

@@ -1,6 +1,7 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Hosting;
+using Glazerun.Scenes;
 
 namespace Glazerun.Desktop.Launch;
 
@@ -59,11 +60,20 @@ internal static class MenuCatalogueCheck
         generated = false;
         var runtime = new GameRuntime(new RuntimeOptions { Content = content, GameAssemblies = [GameSession.GameAssembly], LogWriter = TextWriter.Null });
         RuntimeSystems.Install(runtime);
+        // A card template that does not build fails the menu while it sets up; its error is the one to show, not a
+        // "no button" line for every stage.
+        var failed = false;
+        runtime.SceneBuildFailed += (_, _) => failed = true;
         try
         {
             runtime.Boot(MenuSceneName);
         }
         catch (ContentException)
+        {
+            return null;
+        }
+
+        if (failed)
         {
             return null;
         }

@@ -52,6 +52,7 @@ internal static class WindowRunner
         });
 
         var recorder = options.Record is null ? null : new InputRecorder();
+        var drawn = new System.Runtime.CompilerServices.StrongBox<long>();
         int exit;
         try
         {
@@ -60,12 +61,14 @@ internal static class WindowRunner
                 Width = options.Width,
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
-                PauseOnBlur = options.PauseOnBlur,
+                // A pause the replay does not hold would silently spoil it.
+                PauseOnBlur = options.PauseOnBlur && !deterministic,
                 FrameLimit = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 BeforeFrame = replay is null ? null : frame => driver?.Apply(frame),
                 RecordInput = recorder is null ? null : recorder.Capture,
-                FixedFrameDelta = deterministic ? HeadlessRunner.FrameDelta : null,
+                DrawnFrames = drawn,
+                TargetFps = options.Fps,
                 ReadHardwareInput = replay is null,
                 Overlay = ads,
                 FontSearch = fontSearch,
@@ -88,7 +91,7 @@ internal static class WindowRunner
         var recorded = recorder?.Save(options.Record!, error) ?? true;
         if (options.Report)
         {
-            output.WriteLine(RunReport.Build(runtime));
+            output.WriteLine(RunReport.Build(runtime, drawn.Value));
         }
 
         return exit == 0 && !recorded ? 1 : exit;

@@ -27,7 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     // Thin things (a standing donut) still get a blob rather than a line.
     private const float ShadowMinAspect = 0.45f;
 
-    private static readonly Matrix4x4 baseToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+    private static readonly Matrix4x4 BaseToCentre = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
     private readonly SceneScan scan;
     private const int WarmUpAfterFrames = 2;
@@ -198,10 +198,10 @@ internal sealed class SceneRenderer : IDisposable
                 lit.Draw(meshes.Sphere, Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Cylinder:
-                lit.Draw(meshes.Cylinder, baseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
+                lit.Draw(meshes.Cylinder, BaseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Cone:
-                lit.Draw(meshes.Cone, baseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
+                lit.Draw(meshes.Cone, BaseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Capsule:
                 var body = MathF.Max(size.Y - size.X, 0f);
@@ -210,7 +210,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     // A hair thinner than the caps, so the cylinder's faceted rim hides inside them instead of
                     // fighting with their equators.
-                    lit.Draw(meshes.Cylinder, baseToCentre * Matrix4x4.CreateScale(size.X * CapsuleWaist, body, size.Z * CapsuleWaist) * world, color, emissive);
+                    lit.Draw(meshes.Cylinder, BaseToCentre * Matrix4x4.CreateScale(size.X * CapsuleWaist, body, size.Z * CapsuleWaist) * world, color, emissive);
                 }
 
                 lit.Draw(meshes.Sphere, Matrix4x4.CreateScale(cap) * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * world, color, emissive);

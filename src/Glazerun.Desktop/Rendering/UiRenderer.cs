@@ -19,10 +19,10 @@ internal sealed class UiRenderer
     private const float FocusEdgeWidth = 3f;
 
     // A white ring between two dark edges shows on white cards and on coloured buttons alike.
-    private static readonly RlColor focusColor = new(255, 255, 255, 255);
-    private static readonly RlColor focusEdgeColor = new(43, 27, 61, 235);
+    private static readonly RlColor FocusColor = new(255, 255, 255, 255);
+    private static readonly RlColor FocusEdgeColor = new(43, 27, 61, 235);
 
-    private static readonly Vector2[] outlineDirections =
+    private static readonly Vector2[] OutlineDirections =
     [
         new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f),
     ];
@@ -156,9 +156,9 @@ internal sealed class UiRenderer
     // The text drawn eight times around its place, under the text itself.
     private void DrawOutline(ReadOnlySpan<char> line, Vector2 at, float size, float spacing, float width, RlColor color)
     {
-        for (var i = 0; i < outlineDirections.Length; i++)
+        for (var i = 0; i < OutlineDirections.Length; i++)
         {
-            font.DrawLine(line, at + (outlineDirections[i] * width), size, spacing, color);
+            font.DrawLine(line, at + (OutlineDirections[i] * width), size, spacing, color);
         }
     }
 
@@ -176,9 +176,9 @@ internal sealed class UiRenderer
         var edge = FocusEdgeWidth * scale;
         var width = FocusWidth * scale;
         var grow = FocusGap * scale;
-        DrawRing(rect, radius * scale, grow, edge, focusEdgeColor);
-        DrawRing(rect, radius * scale, grow + edge, width, focusColor);
-        DrawRing(rect, radius * scale, grow + edge + width, edge, focusEdgeColor);
+        DrawRing(rect, radius * scale, grow, edge, FocusEdgeColor);
+        DrawRing(rect, radius * scale, grow + edge, width, FocusColor);
+        DrawRing(rect, radius * scale, grow + edge + width, edge, FocusEdgeColor);
     }
 
     /// <summary>

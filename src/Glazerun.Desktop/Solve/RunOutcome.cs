@@ -1,3 +1,5 @@
+using Glazerun.Car;
+
 namespace Glazerun.Desktop.Solve;
 
 /// <summary>Where a simulated run stood when it stopped: the car, the donuts, and the result word once it reached the goal.</summary>

@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Desktop.Launch;
 using Glazerun.Platform;
 using Glazerun.Platform.Ads;
@@ -6,6 +7,7 @@ using Glazerun.Platform.Content;
 using Glazerun.Platform.Device;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Persistence;
+using Glazerun.Stage;
 
 namespace Glazerun.Desktop.Solve;
 
@@ -33,7 +35,7 @@ internal sealed class StageSimulator
         var count = 0;
         for (var i = 0; i < runtime.ActiveScene.RootCount; i++)
         {
-            count += CountTagged(runtime.ActiveScene.GetRoot(i), "Donuts");
+            count += CountTagged(runtime.ActiveScene.GetRoot(i), Tags.Donuts);
         }
 
         return count;
@@ -44,7 +46,7 @@ internal sealed class StageSimulator
     {
         var runtime = NewRuntime(SteeringPlan.Empty, out _);
         using var scope = runtime.Enter();
-        var goal = runtime.FindWithTag("Goal");
+        var goal = runtime.FindWithTag(Tags.Goal);
         var car = GodSceneManager.Instance?.GetCacheCarObject();
         return goal is null || car is null ? 0f : MathF.Abs(car.Transform.Position.Z - goal.Transform.Position.Z);
     }
@@ -59,7 +61,7 @@ internal sealed class StageSimulator
         using var scope = runtime.Enter();
         var car = GodSceneManager.Instance?.GetCacheCarObject()?.GetComponent<MoveCar>()
             ?? throw new InvalidOperationException($"scene '{scene}' has no car");
-        var controller = runtime.FindWithTag("GameManager")?.GetComponent<GameScene>()
+        var controller = runtime.FindWithTag(Tags.GameManager)?.GetComponent<GameScene>()
             ?? throw new InvalidOperationException($"scene '{scene}' has no stage controller");
         while (runtime.Time.FrameCount < maxFrames)
         {

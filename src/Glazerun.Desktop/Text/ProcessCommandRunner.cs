@@ -7,7 +7,7 @@ namespace Glazerun.Desktop.Text;
 public sealed class ProcessCommandRunner : ICommandRunner
 {
     // fc-match can take a few seconds when it has to build its cache on a fresh machine.
-    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
     public string? Run(string fileName, IReadOnlyList<string> arguments)
     {
@@ -33,7 +33,7 @@ public sealed class ProcessCommandRunner : ICommandRunner
             // Drained but unused, so a chatty command cannot block on a full pipe.
             process.BeginErrorReadLine();
             var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(timeout))
+            if (!process.WaitForExit(Timeout))
             {
                 process.Kill(entireProcessTree: true);
                 return null;

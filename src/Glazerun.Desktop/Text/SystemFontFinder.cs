@@ -19,9 +19,9 @@ public sealed class SystemFontFinder
         "sans-serif:bold",
     ];
 
-    private static readonly string[] windowsFiles = ["segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf", "arial.ttf"];
+    private static readonly string[] WindowsFiles = ["segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "tahomabd.ttf", "arial.ttf"];
 
-    private static readonly string[] macFiles = ["Arial Rounded Bold.ttf", "Arial Bold.ttf", "Verdana Bold.ttf", "Arial.ttf"];
+    private static readonly string[] MacFiles = ["Arial Rounded Bold.ttf", "Arial Bold.ttf", "Verdana Bold.ttf", "Arial.ttf"];
 
     private readonly ICommandRunner runner;
     private readonly Func<string, bool> fileExists;
@@ -76,12 +76,12 @@ public sealed class SystemFontFinder
                 Environment.GetFolderPath(Environment.SpecialFolder.Fonts),
                 Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Microsoft", "Windows", "Fonts"),
             };
-            return Combine(folders, windowsFiles);
+            return Combine(folders, WindowsFiles);
         }
 
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string[] macFolders = ["/System/Library/Fonts/Supplemental", "/Library/Fonts", Path.Combine(home, "Library", "Fonts")];
-        return Combine(macFolders, macFiles);
+        return Combine(macFolders, MacFiles);
     }
 
     private static IEnumerable<string> Combine(string[] folders, string[] files)

@@ -23,15 +23,17 @@ internal sealed class DefinitionParser
     private readonly string file;
     private readonly ContentIndex index;
     private readonly ComponentRegistry components;
+    private readonly KnownTags tags;
     private readonly MemberCatalog members;
     private readonly ContentReport report;
     private readonly ValueConverter values;
 
-    public DefinitionParser(string file, ContentIndex index, ComponentRegistry components, MemberCatalog members, ContentReport report)
+    public DefinitionParser(string file, ContentIndex index, ComponentRegistry components, KnownTags tags, MemberCatalog members, ContentReport report)
     {
         this.file = file;
         this.index = index;
         this.components = components;
+        this.tags = tags;
         this.members = members;
         this.report = report;
         values = new ValueConverter(members, components, report, findTemplate: null, loadClip: null);
@@ -168,19 +170,19 @@ internal sealed class DefinitionParser
                     templateLine = ContentReport.LineOf(valueNode);
                     break;
                 case "tag":
-                    tag = NonEmptyText(valueNode, site);
+                    tag = Tag(valueNode, site);
                     break;
                 case "active":
                     active = values.TryBool(valueNode, site, out var flag) ? flag : null;
                     break;
                 case "position":
-                    position = values.TryConvert(valueNode, typeof(Vector3), site, out var p) ? (Vector3)p! : null;
+                    position = values.TryConvert(valueNode, typeof(Vector3), site, out var p) ? Bounded((Vector3)p!, valueNode, "position") : null;
                     break;
                 case "rotation":
                     rotation = values.TryConvert(valueNode, typeof(Quaternion), site, out var r) ? (Quaternion)r! : null;
                     break;
                 case "scale":
-                    scale = Scale(valueNode, site);
+                    scale = Scale(valueNode, site) is { } factors ? Bounded(factors, valueNode, "scale") : null;
                     break;
                 case "components":
                     componentList = ComponentList(valueNode);
@@ -432,7 +434,25 @@ internal sealed class DefinitionParser
             ok = Fail(mapping, "'repeat' needs a step ([x, y, z] between copies)");
         }
 
+        if (ok && Bounded(step!.Value * (float)Math.Max(0, count!.Value - 1), mapping, "repeat (its last copy's offset, count - 1 steps)") is null)
+        {
+            ok = false;
+        }
+
         return ok ? new RepeatDefinition((int)count!.Value, step!.Value) : null;
+    }
+
+    /// <summary>The value, or null after an error when a coordinate lies beyond what the physics takes.</summary>
+    private Vector3? Bounded(Vector3 value, YamlNode node, string what)
+    {
+        const float Limit = Physics.PhysicsLimits.MaxCoordinate;
+        if (Math.Abs(value.X) <= Limit && Math.Abs(value.Y) <= Limit && Math.Abs(value.Z) <= Limit)
+        {
+            return value;
+        }
+
+        Fail(node, FormattableString.Invariant($"'{what}' [{value.X}, {value.Y}, {value.Z}] is out of bounds: every coordinate must lie within ±{Limit:0} (the physics and the drawing lose their precision beyond)"));
+        return null;
     }
 
     private Vector3? Scale(YamlNode node, in ValueSite site)
@@ -549,6 +569,18 @@ internal sealed class DefinitionParser
 
         Fail(node, $"expected a key name, got {ValueConverter.Describe(node)}");
         return null;
+    }
+
+    private string? Tag(YamlNode node, in ValueSite site)
+    {
+        var tag = NonEmptyText(node, site);
+        if (tag is not null && tags.Problem(tag) is { } problem)
+        {
+            Fail(node, problem);
+            return null;
+        }
+
+        return tag;
     }
 
     private bool UnknownKey(YamlNode keyNode, string key, string where, string[] known) =>

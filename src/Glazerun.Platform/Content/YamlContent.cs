@@ -37,9 +37,10 @@ public sealed class YamlContent : IContentProvider
         var assemblies = new List<Assembly>(gameAssemblies.Count + 1) { typeof(Component).Assembly };
         assemblies.AddRange(gameAssemblies);
         Components = new ComponentRegistry(assemblies);
+        Tags = new KnownTags(assemblies);
         Members = new MemberCatalog();
         Animations = new AnimationClipLibrary(Path.Combine(index.Root, "animations"));
-        CutScenes = new CutSceneLibrary(Path.Combine(index.Root, "cutscenes"), Animations.TryGet, LoadClip);
+        CutScenes = new CutSceneLibrary(Path.Combine(index.Root, "cutscenes"), Animations.TryGet, ClipOrSilence);
         NamedAssets = new Dictionary<Type, NamedAsset>
         {
             [typeof(AnimationClip)] = new("animation clip", "animations", Animations.TryGet),
@@ -70,6 +71,8 @@ public sealed class YamlContent : IContentProvider
     internal ContentIndex Index => index;
 
     internal ComponentRegistry Components { get; }
+
+    internal KnownTags Tags { get; }
 
     internal MemberCatalog Members { get; }
 
@@ -268,13 +271,26 @@ public sealed class YamlContent : IContentProvider
         if (root is not null)
         {
             var report = ContentReport.Collecting();
-            definition = read(new DefinitionParser(file, index, Components, Members, report), root);
+            definition = read(new DefinitionParser(file, index, Components, Tags, Members, report), root);
             errors.AddRange(report.Errors);
         }
 
         parsed = new ParsedFile<T>(file, definition, ByLine(errors));
         cache.Add(key, parsed);
         return parsed;
+    }
+
+    // A cut-scene that names a broken score plays on without its sound; the score's own check names the fault.
+    private AudioClip? ClipOrSilence(string name)
+    {
+        try
+        {
+            return LoadClip(name);
+        }
+        catch (ContentException)
+        {
+            return new AudioClip(name, 0);
+        }
     }
 
     private (AudioClip? Clip, ContentException? Error) ReadClip(string name)

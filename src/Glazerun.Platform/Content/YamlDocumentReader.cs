@@ -1,5 +1,5 @@
-using YamlDotNet.Core;
 using Glazerun.Platform.Persistence;
+using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Glazerun.Platform.Content;

@@ -44,7 +44,7 @@ public sealed class GameRuntime
         Timers = new GameTimeProvider(Time, ReportAsyncError);
         Lifecycle = new Lifecycle(this);
         Content = options.Content ?? EmptyContent.Instance;
-        Audio = new AudioSystem(options.AudioOutput ?? new SilentAudioOutput(), () => Content);
+        Audio = new AudioSystem(options.AudioOutput ?? new SilentAudioOutput(), () => Content, line => Log.Error(line));
         Save = options.Save ?? SaveStore.InMemory();
         Ads = options.Ads ?? new NullAdService();
         Device = options.Device ?? new RecordingDeviceService();

@@ -5,12 +5,15 @@ namespace Glazerun.Platform.Hosting;
 /// <summary>
 /// The final state of a run as one JSON object, for scripts and tests: the scene, frame and game time, the number of
 /// live scene objects (active or not) and of physics bodies, so that a long run can be checked for growth, the path
-/// of the focused button (null for none), then the fields of every active <see cref="IRunReportSource"/> (kept
+/// of the focused button (null for none), the text labels that show (top to bottom, as drawn) and the buttons a
+/// press would reach (<see cref="UI.VisibleUi"/>), then the fields of every active <see cref="IRunReportSource"/> (kept
 /// objects first, then the active scene, in tree order).
 /// </summary>
 public static class RunReport
 {
-    public static string Build(GameRuntime runtime)
+    /// <param name="runtime">The runtime whose state is reported.</param>
+    /// <param name="drawn">Frames the window drew (beside <c>frame</c>, the game's ticks); null for a run without a window.</param>
+    public static string Build(GameRuntime runtime, long? drawn = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         using var buffer = new MemoryStream();
@@ -19,10 +22,22 @@ public static class RunReport
             json.WriteStartObject();
             json.WriteString("scene", runtime.ActiveScene.Name);
             json.WriteNumber("frame", runtime.Time.FrameCount);
+            if (drawn is { } count)
+            {
+                json.WriteNumber("drawn", count);
+            }
+
             json.WriteNumber("time", Math.Round(runtime.Time.Time, 4));
             json.WriteNumber("objects", CountObjects(runtime.PersistentScene) + CountObjects(runtime.ActiveScene));
             json.WriteNumber("bodies", runtime.GetSystem<Physics.PhysicsWorld>()?.BodyCount ?? 0);
-            json.WriteString("focus", runtime.GetSystem<UI.UISystem>()?.FocusedButton?.Transform.Path);
+            var ui = runtime.GetSystem<UI.UISystem>();
+            json.WriteString("focus", ui?.FocusedButton?.Transform.Path);
+            using (runtime.Enter())
+            {
+                WriteStrings(json, "texts", ui is null ? [] : UI.VisibleUi.Texts(ui));
+                WriteStrings(json, "buttons", ui is null ? [] : UI.VisibleUi.PressableButtons(ui));
+            }
+
             using (runtime.Enter())
             {
                 WriteSources(json, runtime.PersistentScene);
@@ -33,6 +48,17 @@ public static class RunReport
         }
 
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteStrings(Utf8JsonWriter json, string name, List<string> values)
+    {
+        json.WriteStartArray(name);
+        foreach (var value in values)
+        {
+            json.WriteStringValue(value);
+        }
+
+        json.WriteEndArray();
     }
 
     private static int CountObjects(Scene scene)

@@ -17,12 +17,12 @@ public sealed class InputState
     /// <summary>Stick deflection below this (on each axis) counts as centred, so a worn stick does not steer.</summary>
     public const float StickDeadZone = 0.15f;
 
-    private static readonly int keyCount = Enum.GetValues<Key>().Length;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    private readonly bool[] held = new bool[keyCount];
-    private readonly bool[] wentDown = new bool[keyCount];
-    private readonly bool[] wentUp = new bool[keyCount];
-    private readonly bool[] releaseNextFrame = new bool[keyCount];
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] wentDown = new bool[KeyCount];
+    private readonly bool[] wentUp = new bool[KeyCount];
+    private readonly bool[] releaseNextFrame = new bool[KeyCount];
 
     private float stickX;
     private float stickY;
@@ -87,7 +87,7 @@ public sealed class InputState
     {
         Array.Clear(wentDown);
         Array.Clear(wentUp);
-        for (var i = 0; i < keyCount; i++)
+        for (var i = 0; i < KeyCount; i++)
         {
             if (releaseNextFrame[i])
             {
@@ -200,7 +200,7 @@ public sealed class InputState
     private static int Index(Key key)
     {
         var i = (int)key;
-        if ((uint)i >= (uint)keyCount)
+        if ((uint)i >= (uint)KeyCount)
         {
             throw new ArgumentOutOfRangeException(nameof(key), key, "not a known key");
         }

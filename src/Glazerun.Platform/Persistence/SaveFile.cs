@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Glazerun.Platform.Persistence;
 
 /// <summary>
-/// The save file on disk: loads it (moving a damaged one aside) and replaces it atomically on every write.
-/// Once the folder turns out to be unusable it says so once and the store carries on in memory.
+/// The save file on disk: takes the data folder's lock, loads the file (moving a damaged one aside) and replaces it
+/// atomically on every write. Once the folder turns out to be unusable it says so once and the store carries on in
+/// memory.
 /// </summary>
 internal sealed class SaveFile
 {
@@ -13,12 +14,12 @@ internal sealed class SaveFile
     /// <summary>A save holds a few dozen values; a file a thousand times that size is not one.</summary>
     public const long MaxBytes = 1024 * 1024;
 
-    private const string TempSuffix = ".tmp";
     private const string InMemoryOnly = "progress is kept in memory for this run only";
 
     private readonly string folder;
     private readonly Action<string> notice;
     private readonly TimeProvider clock;
+    private DataFolderLock? folderLock;
 
     public SaveFile(string folder, Action<string> notice, TimeProvider clock)
     {
@@ -29,6 +30,9 @@ internal sealed class SaveFile
     }
 
     public string Path { get; }
+
+    /// <summary>True when <see cref="TryLoad"/> found the folder held by another running copy of the game.</summary>
+    public bool InUseByAnotherCopy { get; private set; }
 
     /// <summary>
     /// Reads the saved values. Returns false, after a notice, when the file cannot be used for this run: the store
@@ -54,7 +58,21 @@ internal sealed class SaveFile
             return false;
         }
 
-        RemoveLeftoverTempFiles();
+        switch (DataFolderLock.TryTake(folder, out folderLock, out string lockProblem))
+        {
+            case DataFolderLock.Outcome.InUse:
+                // The caller says so: the game refuses to run rather than keep a second, diverging copy of the progress.
+                InUseByAnotherCopy = true;
+                return false;
+            case DataFolderLock.Outcome.Failed:
+                // What is saved still counts for this run; nothing here is written, moved or removed.
+                contents = ReadAsItIs();
+                notice($"Save folder '{folder}' cannot be written ({lockProblem}); {InMemoryOnly}.");
+                return false;
+        }
+
+        // Only this process writes here now, and a live writer's temporary file is never stale.
+        DurableFile.RemoveStaleTemps(Path);
 
         byte[] bytes;
         try
@@ -90,33 +108,38 @@ internal sealed class SaveFile
         return MoveAside($"is damaged ({problem})");
     }
 
+    private SaveContents ReadAsItIs()
+    {
+        try
+        {
+            return SaveFileFormat.TryRead(RegularFile.ReadAllBytes(Path, MaxBytes), out SaveContents read, out _) ? read : new SaveContents();
+        }
+        catch (Exception ex) when (IsFileSystemProblem(ex) || ex is UnreadableFileException)
+        {
+            return new SaveContents();
+        }
+    }
+
     /// <summary>
-    /// Replaces the file with <paramref name="contents"/>: a temporary file in the same folder is written and
-    /// flushed to the disk, then renamed over the old one, so a crash leaves the old file or the new one, whole.
-    /// Returns false, after a notice, when that failed.
+    /// Replaces the file with <paramref name="contents"/> through <see cref="DurableFile"/>, so a crash or a power
+    /// loss leaves the old file or the new one, whole. Returns false, after a notice, when that failed.
     /// </summary>
     public bool TryWrite(SaveContents contents)
     {
-        byte[] bytes = SaveFileFormat.Write(contents);
-        string temp = $"{Path}.{Guid.NewGuid():N}{TempSuffix}";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, Path, overwrite: true);
+            DurableFile.Replace(Path, SaveFileFormat.Write(contents));
             return true;
         }
         catch (Exception ex) when (IsFileSystemProblem(ex))
         {
-            TryDelete(temp);
             notice($"Save file '{Path}' cannot be written ({ex.Message}); {InMemoryOnly}.");
             return false;
         }
     }
+
+    /// <summary>Lets go of the data folder; the file is not written again.</summary>
+    public void Release() => folderLock?.Dispose();
 
     private bool MoveAside(string what)
     {
@@ -164,40 +187,5 @@ internal sealed class SaveFile
         return null;
     }
 
-    // A temporary file is only ever complete-but-unrenamed or partial; either way the real file is the truth.
-    private void RemoveLeftoverTempFiles()
-    {
-        string prefix = FileName + ".";
-        try
-        {
-            foreach (string leftover in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
-            {
-                string name = System.IO.Path.GetFileName(leftover);
-                if (name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(TempSuffix, StringComparison.Ordinal))
-                {
-                    TryDelete(leftover);
-                }
-            }
-        }
-        catch (Exception ex) when (IsFileSystemProblem(ex))
-        {
-            // Leftovers are harmless; a folder that cannot be listed shows up on the first write.
-        }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception ex) when (IsFileSystemProblem(ex))
-        {
-            // Nothing to do: a stray temporary file is removed on the next start.
-        }
-    }
-
-    private static bool IsFileSystemProblem(Exception ex) =>
-        ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-            or System.Security.SecurityException;
+    private static bool IsFileSystemProblem(Exception ex) => DurableFile.IsFileSystemProblem(ex);
 }

@@ -5,22 +5,31 @@ namespace Glazerun.Platform.Persistence;
 /// reading it as the other type gives the caller's default. Main thread only.
 /// </summary>
 /// <remarks>
-/// A store opened on a folder keeps one JSON file there (its shape is described on the internal
-/// <c>SaveFileFormat</c>) and writes it at once on every change that alters a value, by replacing the whole file
-/// atomically. It never throws for trouble on the disk: a damaged file is moved aside and the store starts from
+/// A store opened on a folder holds that folder's lock for as long as it lives (one game per data folder: two
+/// copies each writing their own view of the progress would lose what the other saved), keeps one JSON file there
+/// (its shape is described on the internal <c>SaveFileFormat</c>) and writes it at once on every change that alters
+/// a value, by replacing the whole file atomically and durably (<see cref="DurableFile"/>). It never throws for trouble on the disk: a damaged file is moved aside and the store starts from
 /// defaults; a folder that cannot be written makes the store carry on in memory. Each such event is reported once
 /// through the notice callback given to <see cref="Open(string, Action{string})"/>.
 /// </remarks>
-public sealed class SaveStore
+public sealed class SaveStore : IDisposable
 {
     private readonly SaveContents contents;
     private SaveFile? file;
 
-    private SaveStore(SaveContents contents, SaveFile? file)
+    private SaveStore(SaveContents contents, SaveFile? file, bool inUseByAnotherCopy = false)
     {
         this.contents = contents;
         this.file = file;
+        InUseByAnotherCopy = inUseByAnotherCopy;
     }
+
+    /// <summary>
+    /// True when another running copy of the game holds the folder (<see cref="DataFolderLock"/>): the store then
+    /// keeps its values in memory and touches nothing there, and gives no notice, for the caller decides what the
+    /// player is told (the game refuses to start).
+    /// </summary>
+    public bool InUseByAnotherCopy { get; }
 
     /// <summary>
     /// The file this store writes to, or null when its values live in memory only (an in-memory store, or a folder
@@ -52,7 +61,14 @@ public sealed class SaveStore
 
         var saveFile = new SaveFile(folder, notice, clock);
         bool usable = saveFile.TryLoad(out SaveContents loaded);
-        return new SaveStore(loaded, usable ? saveFile : null);
+        return new SaveStore(loaded, usable ? saveFile : null, saveFile.InUseByAnotherCopy);
+    }
+
+    /// <summary>Lets go of the data folder's lock; later changes are kept in memory only.</summary>
+    public void Dispose()
+    {
+        file?.Release();
+        file = null;
     }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>

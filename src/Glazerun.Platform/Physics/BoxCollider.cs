@@ -18,16 +18,13 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale, out string? problem)
+    private protected override (string Field, string Problem)? ShapeProblem(Vector3 scale)
     {
         var scaled = size * Vector3.Abs(scale);
-        if (!IsUsable(scaled.X) || !IsUsable(scaled.Y) || !IsUsable(scaled.Z))
-        {
-            problem = $"Size {size} at scale {scale} is not positive and finite in every axis";
-            return null;
-        }
-
-        problem = null;
-        return new BoxShape(scaled);
+        return IsUsable(scaled.X) && IsUsable(scaled.Y) && IsUsable(scaled.Z)
+            ? null
+            : (nameof(Size), $"{size} at scale {scale} {PhysicsLimits.SizeRule} (in every axis)");
     }
+
+    private protected override RigidBodyShape BuildShape(Vector3 scale) => new BoxShape(size * Vector3.Abs(scale));
 }

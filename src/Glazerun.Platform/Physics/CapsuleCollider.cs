@@ -32,25 +32,27 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale, out string? problem)
+    private protected override (string Field, string Problem)? ShapeProblem(Vector3 scale)
     {
-        var abs = Vector3.Abs(scale);
-        var scaledRadius = radius * MathF.Max(abs.X, abs.Z);
-        var scaledHeight = height * abs.Y;
-        if (!IsUsable(scaledRadius))
+        var (scaledRadius, scaledHeight) = Scaled(scale);
+        if (!IsUsable(2f * scaledRadius))
         {
-            problem = $"Radius {radius} at scale {scale} is not positive and finite";
-            return null;
+            return (nameof(Radius), $"{radius} at scale {scale} {PhysicsLimits.SizeRule} (twice the radius)");
         }
 
-        if (!IsUsable(scaledHeight))
-        {
-            problem = $"Height {height} at scale {scale} is not positive and finite";
-            return null;
-        }
+        return IsUsable(scaledHeight) ? null : (nameof(Height), $"{height} at scale {scale} {PhysicsLimits.SizeRule}");
+    }
 
-        problem = null;
+    private protected override RigidBodyShape BuildShape(Vector3 scale)
+    {
+        var (scaledRadius, scaledHeight) = Scaled(scale);
         var cylinder = scaledHeight - 2f * scaledRadius;
         return cylinder > 0f ? new CapsuleShape(scaledRadius, cylinder) : new SphereShape(scaledRadius);
+    }
+
+    private (float Radius, float Height) Scaled(Vector3 scale)
+    {
+        var abs = Vector3.Abs(scale);
+        return (radius * MathF.Max(abs.X, abs.Z), height * abs.Y);
     }
 }

@@ -13,7 +13,7 @@ namespace Glazerun.Platform.Physics;
 /// physics world. Changing a value rebuilds it at once; a later change of scale is not followed. A collider on a
 /// child of the body's object keeps the offset it had then.
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, Content.ISceneValueCheck
 {
     private bool enabled = true;
     private bool inHierarchy;
@@ -96,7 +96,33 @@ public abstract class Collider : Component
     /// The engine shape for this collider at <paramref name="scale"/>, centred on the collider's origin; null with
     /// <paramref name="problem"/> saying which value is unusable.
     /// </summary>
-    internal abstract RigidBodyShape? CreateShape(Vector3 scale, out string? problem);
+    internal RigidBodyShape? CreateShape(Vector3 scale, out string? problem)
+    {
+        if (ShapeProblem(scale) is { } unusable)
+        {
+            problem = $"{unusable.Field} {unusable.Problem}";
+            return null;
+        }
+
+        problem = null;
+        return BuildShape(scale);
+    }
+
+    /// <summary>The content check's question: a size that the physics would refuse, at the object's scale in its template or scene.</summary>
+    public void CheckSceneValues(List<(string Field, string Problem)> problems)
+    {
+        // Too large at any scale is said once for the template, not once for each scale it is placed at.
+        if ((ShapeProblem(Vector3.One) ?? ShapeProblem(Transform.LossyScale)) is { } unusable)
+        {
+            problems.Add(unusable);
+        }
+    }
+
+    /// <summary>The field whose value at <paramref name="scale"/> cannot make a shape, and why; null when all can.</summary>
+    private protected abstract (string Field, string Problem)? ShapeProblem(Vector3 scale);
+
+    /// <summary>The engine shape, once <see cref="ShapeProblem"/> found nothing wrong.</summary>
+    private protected abstract RigidBodyShape BuildShape(Vector3 scale);
 
     internal override void OnActivatedInHierarchy()
     {
@@ -129,6 +155,6 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Validates one size value for <see cref="CreateShape"/>.</summary>
-    private protected static bool IsUsable(float value) => float.IsFinite(value) && value > 0f;
+    /// <summary>Validates one scaled size for <see cref="ShapeProblem"/>.</summary>
+    private protected static bool IsUsable(float value) => float.IsFinite(value) && value > 0f && value <= PhysicsLimits.MaxSize;
 }

@@ -18,17 +18,14 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale, out string? problem)
+    private protected override (string Field, string Problem)? ShapeProblem(Vector3 scale) =>
+        IsUsable(2f * Scaled(scale)) ? null : (nameof(Radius), $"{radius} at scale {scale} {PhysicsLimits.SizeRule} (twice the radius)");
+
+    private protected override RigidBodyShape BuildShape(Vector3 scale) => new SphereShape(Scaled(scale));
+
+    private float Scaled(Vector3 scale)
     {
         var abs = Vector3.Abs(scale);
-        var scaled = radius * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z));
-        if (!IsUsable(scaled))
-        {
-            problem = $"Radius {radius} at scale {scale} is not positive and finite";
-            return null;
-        }
-
-        problem = null;
-        return new SphereShape(scaled);
+        return radius * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z));
     }
 }

@@ -8,7 +8,9 @@ namespace Glazerun.Platform.Physics;
 /// <summary>
 /// A ray-cast wheel on the rigid body of its object or of the nearest one above it. Its object's origin is the
 /// suspension's mount point; each physics step a ray from there down the body's −Y looks for solid ground within
-/// <see cref="SuspensionDistance"/> + <see cref="Radius"/>. On the ground, a spring and a damper push the body up
+/// <see cref="SuspensionDistance"/> + <see cref="Radius"/>: a surface below the mount that faces up at least as much
+/// as <see cref="SteepestGround"/> allows. A wall beside the wheel, or one the mount point has sunk into, is not
+/// ground: the body's own collider meets it. On the ground, a spring and a damper push the body up
 /// along the ground's normal at the contact; the motor drives and the brake and rolling resistance hold it along
 /// the wheel's rolling direction; side friction holds it against sliding sideways. Drive and side grip are each
 /// capped by their friction times the wheel's load. It draws nothing: game code turns a model from
@@ -23,12 +25,19 @@ namespace Glazerun.Platform.Physics;
 /// </remarks>
 public sealed class WheelCollider : Component
 {
+    /// <summary>
+    /// The cosine of the steepest slope a wheel stands on (60°): a steeper face, such as a fence the car scrapes, is
+    /// left to the body's collider, so it never lifts the car on one side.
+    /// </summary>
+    public const float SteepestGround = 0.5f;
+
     private const float DegToRad = MathF.PI / 180f;
 
     // A spinning wheel in the air slows down by itself.
     private const float AirSpinDamping = 0.02f;
 
     private readonly DynamicTree.RayCastFilterPre groundFilter;
+    private readonly DynamicTree.RayCastFilterPost groundFaceFilter;
     private float radius = 0.3f;
     private float suspensionDistance = 0.2f;
     private float spring = 35000f;
@@ -49,7 +58,11 @@ public sealed class WheelCollider : Component
     private Vector3 up;
     private PhysicsWorld? world;
 
-    public WheelCollider() => groundFilter = IsGround;
+    public WheelCollider()
+    {
+        groundFilter = IsGround;
+        groundFaceFilter = FacesUp;
+    }
 
     /// <summary>Radius of the wheel in world units (0.3 by default).</summary>
     public float Radius
@@ -186,7 +199,7 @@ public sealed class WheelCollider : Component
         var reach = suspensionDistance + radius;
         JVector origin = mount;
         JVector down = -up;
-        if (!world!.Engine.DynamicTree.RayCast(origin, down, reach, groundFilter, null, out var proxy, out var hitNormal, out var distance)
+        if (!world!.Engine.DynamicTree.RayCast(origin, down, reach, groundFilter, groundFaceFilter, out var proxy, out var hitNormal, out var distance)
             || proxy is not ColliderShape shape)
         {
             Lift(dt);
@@ -194,12 +207,6 @@ public sealed class WheelCollider : Component
         }
 
         Vector3 normal = hitNormal;
-        if (normal == Vector3.Zero)
-        {
-            // The mount point is inside the ground: push straight up the suspension.
-            normal = up;
-        }
-
         var point = mount - (up * distance);
         var compression = reach - distance;
         var compressionSpeed = -Vector3.Dot(RelativeVelocity(engine, shape, point), up);
@@ -356,6 +363,10 @@ public sealed class WheelCollider : Component
     // Solid colliders other than the wheel's own body's.
     private bool IsGround(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape { Collider.IsTrigger: false } shape && !ReferenceEquals(shape.Collider.Body, ownerBody);
+
+    // A face under the wheel that it can stand on; a zero normal means the ray started inside the shape.
+    private bool FacesUp(DynamicTree.RayCastResult hit) =>
+        hit.Normal != JVector.Zero && Vector3.Dot(hit.Normal, up) >= SteepestGround;
 
     private void Leave()
     {

@@ -19,9 +19,10 @@ public sealed class SoundManager : Behaviour, IRunReportSource
 
     private AudioSource? audioSourceBGM;
     private AudioSource? audioSourceSE;
-    private AudioSource? audioSourceSE2;
+    private AudioSource? audioSourceIdling;
     private AudioSource? audioSourceSE3;
 
+#pragma warning disable IDE1006 // the game's established names for these fields
     private AudioClip? GameBGM;
     private AudioClip? TitleBGM;
     private AudioClip? buttonSE;
@@ -35,6 +36,7 @@ public sealed class SoundManager : Behaviour, IRunReportSource
     private AudioClip? JumpSE;
     private AudioClip? TrainHornSE;
     private AudioClip? DamageSE;
+#pragma warning restore IDE1006
 
     /// <summary>The kind of music asked for.</summary>
     public enum BGM
@@ -60,7 +62,7 @@ public sealed class SoundManager : Behaviour, IRunReportSource
 
     /// <summary>The four channels in creation order: music, shared effects, idling, jump.</summary>
     internal (AudioSource? Music, AudioSource? Effects, AudioSource? Idling, AudioSource? Jump) Channels =>
-        (audioSourceBGM, audioSourceSE, audioSourceSE2, audioSourceSE3);
+        (audioSourceBGM, audioSourceSE, audioSourceIdling, audioSourceSE3);
 
     protected override void Start()
     {
@@ -74,7 +76,7 @@ public sealed class SoundManager : Behaviour, IRunReportSource
 
         audioSourceBGM = AddChannel("BGM");
         audioSourceSE = AddChannel("SE");
-        audioSourceSE2 = AddChannel("SE2");
+        audioSourceIdling = AddChannel("SE2");
         audioSourceSE3 = AddChannel("SE3");
 
         GameBGM = Clip("Roll_Roll_Roll");
@@ -162,12 +164,12 @@ public sealed class SoundManager : Behaviour, IRunReportSource
 
     public void PlayIdlingCar()
     {
-        audioSourceSE2!.Clip = IdlingSE;
-        audioSourceSE2.Loop = true;
-        audioSourceSE2.Play();
+        audioSourceIdling!.Clip = IdlingSE;
+        audioSourceIdling.Loop = true;
+        audioSourceIdling.Play();
     }
 
-    public void StopIdlingCar() => audioSourceSE2!.Stop();
+    public void StopIdlingCar() => audioSourceIdling!.Stop();
 
     public void Mute()
     {
@@ -201,17 +203,8 @@ public sealed class SoundManager : Behaviour, IRunReportSource
 
     private AudioClip? Clip(string name)
     {
-        AudioClip? clip;
-        try
-        {
-            clip = Runtime.Audio.LoadClip(name);
-        }
-        catch (Glazerun.Platform.Content.ContentException ex)
-        {
-            Log.Error($"sound clip '{name}' cannot be used, so it will be silent: {ex.Message}");
-            return null;
-        }
-
+        // A broken score comes back as a silent clip, said once by the runtime.
+        var clip = Runtime.Audio.LoadClip(name);
         if (clip is null)
         {
             Log.Error($"sound clip '{name}' is missing from the content; it will be silent");

@@ -1,5 +1,7 @@
 using Glazerun.Platform.Physics;
 
+namespace Glazerun.Car;
+
 /// <summary>One axle of a wheel-driven car: its two wheels, whether it is driven, whether it steers.</summary>
 public sealed class AxleInfo
 {

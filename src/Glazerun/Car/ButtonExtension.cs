@@ -4,6 +4,8 @@ using Glazerun.Platform.Input;
 using Glazerun.Platform.UI;
 using R3;
 
+namespace Glazerun.Car;
+
 /// <summary>
 /// A hold-to-steer button: reports the press, the release, and a pressed signal once every frame while it is
 /// held. On the desktop the keys, the d-pad and the left stick stand in for it: any of them held holds the button,

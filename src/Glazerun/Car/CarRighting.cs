@@ -2,6 +2,8 @@ using System.Numerics;
 using Glazerun.Platform;
 using Glazerun.Platform.Physics;
 
+namespace Glazerun.Car;
+
 /// <summary>
 /// Puts a car that has come to rest on its side or its roof back on its wheels after <see cref="StillSeconds"/>:
 /// upright, facing the way it faced, <see cref="Lift"/> above where it lay, so that a crash never ends a free drive.

@@ -2,6 +2,8 @@ using System.Numerics;
 using Glazerun.Platform;
 using Glazerun.Platform.Physics;
 
+namespace Glazerun.Car;
+
 /// <summary>
 /// A car driven by its wheels: every physics step the "Vertical" axis becomes motor torque and the "Horizontal"
 /// axis a steering angle for the wheels of its axles, and every frame the wheel models spin and steer with the

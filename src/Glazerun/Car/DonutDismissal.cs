@@ -1,6 +1,8 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 
+namespace Glazerun.Car;
+
 /// <summary>
 /// The end of a collected donut: its "Dismiss" animation is played through, then the donut is hidden. It runs on
 /// the frame loop through static callbacks with the donut as their state, so collecting a donut allocates nothing.

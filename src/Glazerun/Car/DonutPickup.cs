@@ -5,6 +5,8 @@ using Glazerun.Platform.Physics;
 using Glazerun.Platform.Streams;
 using R3;
 
+namespace Glazerun.Car;
+
 /// <summary>
 /// Lets a car that has no contact rules of its own collect donuts: a donut it drives into stops counting at once,
 /// sounds, is counted on <see cref="OnGetDonutsSubject"/>, plays its "Dismiss" animation and is hidden when that
@@ -20,7 +22,7 @@ public sealed class DonutPickup : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "Donuts")
+        if (other.Tag == Tags.Donuts)
         {
             Collect(other);
         }

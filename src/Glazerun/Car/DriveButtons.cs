@@ -1,5 +1,7 @@
 using Glazerun.Platform;
 
+namespace Glazerun.Car;
+
 /// <summary>
 /// The on-screen buttons that stand in for the two driving axes on a touch screen: left and right steer, forward
 /// and back drive. A held button counts fully; opposite buttons cancel out.

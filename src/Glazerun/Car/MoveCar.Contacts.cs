@@ -6,6 +6,8 @@ using Glazerun.Platform.Physics;
 using Glazerun.Platform.Tasks;
 using R3;
 
+namespace Glazerun.Car;
+
 /// <summary>The car's contact rules: every contact is decided by the other object's tag alone.</summary>
 public sealed partial class MoveCar
 {
@@ -22,40 +24,40 @@ public sealed partial class MoveCar
         var sound = SoundManager.Instance;
         switch (collision.SceneObject.Tag)
         {
-            case "EnemyCar":
+            case Tags.EnemyCar:
                 sound?.PlayHornSE();
                 Crash(vz => new Vector3(0f, 15f, 10f * vz), new Vector3(5000f, 0f, 0f));
                 break;
-            case "Wall":
+            case Tags.Wall:
                 sound?.PlayDamage();
                 Crash(static _ => new Vector3(0f, 15f, 0f), new Vector3(5000f, 0f, 0f));
                 break;
-            case "SideWalkL":
+            case Tags.SideWalkL:
                 Runtime.Device.Vibrate();
                 NowStatus = CarStatus.LeftSideWalk;
                 break;
-            case "SideWalkR":
+            case Tags.SideWalkR:
                 Runtime.Device.Vibrate();
                 NowStatus = CarStatus.RightSideWalk;
                 break;
-            case "Pig":
+            case Tags.Pig:
                 sound?.PlayPigSE();
                 Crash(vz => new Vector3(0f, 15f, 50f * vz), new Vector3(3000f, 0f, 0f));
                 break;
-            case "Mogura":
+            case Tags.Mogura:
                 sound?.PlayHitMoguraSE();
                 Crash(static _ => new Vector3(0f, 20f, 0f), new Vector3(0f, 1000f, 0f));
                 break;
-            case "Train":
+            case Tags.Train:
                 sound?.PlayTrainHorn();
                 Crash(static _ => new Vector3(0f, 20f, 0f), null);
                 break;
-            case "River":
+            case Tags.River:
                 GameOver();
                 OnFallRiverSubject.OnNext(Unit.Default);
                 OnGameOverSubject.OnNext(Unit.Default);
                 break;
-            case "JumpTable":
+            case Tags.JumpTable:
                 sound?.PlayJumpSE();
                 isJump = true;
                 if (rb is not null)
@@ -77,7 +79,7 @@ public sealed partial class MoveCar
         }
 
         var tag = collision.SceneObject.Tag;
-        if (tag == "JumpTable" && isJump)
+        if (tag == Tags.JumpTable && isJump)
         {
             isJump = false;
             if (rb is not null)
@@ -85,7 +87,7 @@ public sealed partial class MoveCar
                 rb.Constraints = RigidbodyConstraints.FreezeRotation;
             }
         }
-        else if (tag is "SideWalkL" or "SideWalkR")
+        else if (tag is Tags.SideWalkL or Tags.SideWalkR)
         {
             NowStatus = CarStatus.Playing;
         }
@@ -100,10 +102,10 @@ public sealed partial class MoveCar
 
         switch (other.SceneObject.Tag)
         {
-            case "SideWalkL":
+            case Tags.SideWalkL:
                 NowStatus = CarStatus.LeftSideWalk;
                 break;
-            case "SideWalkR":
+            case Tags.SideWalkR:
                 NowStatus = CarStatus.RightSideWalk;
                 break;
             default:
@@ -120,16 +122,16 @@ public sealed partial class MoveCar
 
         switch (other.SceneObject.Tag)
         {
-            case "Goal":
+            case Tags.Goal:
                 NowStatus = CarStatus.Goal;
                 SceneObject.SetActive(false);
                 OnGoalSubject.OnNext(Unit.Default);
                 break;
-            case "Donuts":
+            case Tags.Donuts:
                 CollectDonut(other);
                 break;
-            case "FastGhost":
-            case "SlowGhost":
+            case Tags.FastGhost:
+            case Tags.SlowGhost:
                 AttachGhostAsync(other).Forget(Runtime);
                 break;
             default:
@@ -169,7 +171,7 @@ public sealed partial class MoveCar
 
     private async Task AttachGhostAsync(Collider ghostTrigger)
     {
-        var slow = ghostTrigger.SceneObject.Tag == "SlowGhost";
+        var slow = ghostTrigger.SceneObject.Tag == Tags.SlowGhost;
         ghostTrigger.Transform.Parent?.SceneObject.SetActive(false);
         var figure = AttachedGhostFigure();
         figure?.Play(slow ? "AttachFront" : "AttachBack");

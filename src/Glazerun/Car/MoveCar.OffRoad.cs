@@ -2,6 +2,8 @@ using Glazerun;
 using Glazerun.Platform;
 using R3;
 
+namespace Glazerun.Car;
+
 /// <summary>
 /// The car's way out of a run it can no longer win: a car that has fallen below the road or left the playfield
 /// would otherwise drive on for ever with nothing to hit. Every stage gets this from the car alone.

@@ -7,6 +7,8 @@ using Glazerun.Platform.Rendering;
 using Glazerun.Platform.Streams;
 using R3;
 
+namespace Glazerun.Car;
+
 /// <summary>
 /// The player's car: its status, the drive along the road, steering while a button is held, and the game-over
 /// step. The contact rules are in the other part of this class.
@@ -63,7 +65,7 @@ public sealed partial class MoveCar : Behaviour
 
     protected override void Awake()
     {
-        var car = Runtime.FindWithTag("Player");
+        var car = Runtime.FindWithTag(Tags.Player);
         if (car is not null)
         {
             GodSceneManager.Instance?.SetCacheCarObject(car);
@@ -73,7 +75,7 @@ public sealed partial class MoveCar : Behaviour
     protected override void Start()
     {
         rb = SceneObject.GetComponent<Rigidbody>();
-        MainCamera = Runtime.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        MainCamera = Runtime.FindWithTag(Tags.MainCamera)?.GetComponent<Camera>();
         MainCamera?.SceneObject.GetComponent<CameraFollow>()?.AddCameraTarget(Transform, 1f, 1f, 0f, Vector2.Zero);
         RightHandleButton?.OnPressedSubject.Subscribe(this, static (_, car) => car.SteerRight()).AddTo(this);
         LeftHandleButton?.OnPressedSubject.Subscribe(this, static (_, car) => car.SteerLeft()).AddTo(this);

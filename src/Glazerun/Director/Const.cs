@@ -1,6 +1,8 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 
+namespace Glazerun.Director;
+
 /// <summary>
 /// The game's fixed settings: ad pacing and the two web pages of the title. The web site's host and the ad unit
 /// come from the "GameSettings" asset, read once per run.

@@ -1,3 +1,7 @@
+using Glazerun.Scenes;
+
+namespace Glazerun.Director;
+
 /// <summary>The game's scenes; a value's name is the scene name the director loads.</summary>
 public enum GameScenes
 {

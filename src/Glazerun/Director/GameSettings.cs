@@ -1,3 +1,5 @@
+namespace Glazerun.Director;
+
 /// <summary>The game's settings asset ("GameSettings"): the maker's web site and the interstitial ad unit.</summary>
 public sealed class GameSettings
 {

@@ -1,3 +1,4 @@
+using Glazerun.Director;
 using Glazerun.Platform.Ads;
 using Glazerun.Platform.Tasks;
 
@@ -12,9 +13,11 @@ public sealed partial class GodSceneManager
 {
     private string adUnitId = string.Empty;
     private IInterstitialAd? interstitial;
+#pragma warning disable IDE1006 // the game's established names for these fields
     private Action? SuccessInterstitialCallBack;
     private Action? FailedInterstitialCallBack;
     private int AdCount;
+#pragma warning restore IDE1006
     private bool showPending;
 
     public void RequestInterstitial()

@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Platform;
 
 namespace Glazerun;
@@ -5,8 +6,10 @@ namespace Glazerun;
 /// <summary>The car cache: how the objects of a stage find the player's car.</summary>
 public sealed partial class GodSceneManager
 {
+#pragma warning disable IDE1006 // the game's established names for these fields
     private SceneObject? CacheCarObject;
     private MoveCar? CacheMoveCar;
+#pragma warning restore IDE1006
 
     public void SetCacheCarObject(SceneObject car)
     {

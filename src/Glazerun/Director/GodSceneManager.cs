@@ -1,3 +1,4 @@
+using Glazerun.Director;
 using Glazerun.Platform;
 
 namespace Glazerun;
@@ -134,6 +135,9 @@ public sealed partial class GodSceneManager : Behaviour
     public int GetDonutsMission(int index) => Entry(index).DonutsMission;
 
     public int GetHardDonutsMission(int index) => Entry(index).HardDonutsMission;
+
+    /// <summary>The catalogue's line that introduces stage <paramref name="index"/>; empty when it has none.</summary>
+    public string GetIntro(int index) => Entry(index).Intro ?? string.Empty;
 
     private SceneInformation Entry(int index)
     {

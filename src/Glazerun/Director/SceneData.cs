@@ -1,3 +1,5 @@
+namespace Glazerun.Director;
+
 /// <summary>The stage catalogue asset: the list position of an entry is its stage index.</summary>
 public sealed class SceneData
 {

@@ -3,6 +3,8 @@ using Glazerun.Platform.Content;
 using Glazerun.Platform.Streams;
 using R3;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// The periodic spawner: a copy of its template when the stage starts and another every
 /// <see cref="IntervalSeconds"/> after that, for as long as the spawner lives, whatever the car does.

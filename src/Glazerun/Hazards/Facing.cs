@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Glazerun.Hazards;
+
 /// <summary>Turns that make a figure, whose front is its +Z, look along a direction with the world's up as its up.</summary>
 public static class Facing
 {

@@ -1,5 +1,7 @@
 using Glazerun.Platform;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// Switches its object off once it has fallen below <see cref="Depth"/>, far under every road: a pig that ran off
 /// the edge would otherwise fall for the rest of the stage, costing a body in every physics step.

@@ -1,6 +1,8 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A wall that starts sliding, at its normal or its fast speed, when the car comes near. It has no status gate: it
 /// moves for a car that has already crashed too.
@@ -11,7 +13,9 @@ public sealed class MoveWall : Behaviour
     public float offset = 4f;
     public bool Immediately;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
     private Animator? animator;
 
     public enum Speed

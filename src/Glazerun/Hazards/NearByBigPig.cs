@@ -1,9 +1,12 @@
 using System.Numerics;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Physics;
 using Glazerun.Platform.Tasks;
+
+namespace Glazerun.Hazards;
 
 /// <summary>
 /// A big pig: it sets off like a pig but leaps higher, and bounces on the road with its "bound" animation each time
@@ -18,7 +21,9 @@ public sealed class NearByBigPig : Behaviour
     public Template? shadow;
     public Direction direction = Direction.Head;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
     private bool isStart;
     private Rigidbody? rb;
     private Animator? animator;

@@ -1,13 +1,17 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 
+namespace Glazerun.Hazards;
+
 /// <summary>A ghost on the road that starts floating when the driving car comes near.</summary>
 public sealed class NearByGhost : Behaviour
 {
     public float offset = 4f;
     public bool Immediately;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
 
     internal bool IsWoken { get; private set; }
 

@@ -2,13 +2,17 @@ using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 
+namespace Glazerun.Hazards;
+
 /// <summary>A mole that pops out of its hole, with the hole sound, when the driving car comes near; a hidden one never does.</summary>
 public sealed class NearByMogura : Behaviour
 {
     public float offset = 8f;
     public bool Hidden;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
 
     internal bool IsWoken { get; private set; }
 

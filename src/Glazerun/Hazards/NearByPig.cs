@@ -1,8 +1,11 @@
 using System.Numerics;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Physics;
+
+namespace Glazerun.Hazards;
 
 /// <summary>
 /// A pig that sets off when the driving car comes near: head-on toward the car or away from it in hops, or sideways
@@ -22,7 +25,9 @@ public sealed class NearByPig : Behaviour
     public Template? shadow;
     public Direction direction = Direction.Head;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
     private bool isStart;
     private float backSpeed = FirstBackSpeed;
     private Rigidbody? rb;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Glazerun.Platform;
 using Glazerun.Platform.Physics;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A pig that sets off every time its object is enabled (a spawner's copy sets off as it appears) and is back at
 /// its placed position whenever it is disabled.

@@ -3,6 +3,8 @@ using Glazerun.Platform.Audio;
 using Glazerun.Platform.Streams;
 using R3;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A train waiting beside the road: when the driving car comes near it sounds and crosses at 20 units a second,
 /// and is gone 10 seconds later.
@@ -15,7 +17,9 @@ public sealed class NearByTrain : Behaviour
     public float offset = 8f;
     public Direction direction = Direction.Right;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
     private bool moveFlag;
     private AudioSource? audioSource;
 

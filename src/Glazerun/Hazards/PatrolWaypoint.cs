@@ -1,5 +1,7 @@
 using Glazerun.Platform;
 
+namespace Glazerun.Hazards;
+
 /// <summary>A marked point on a patrol route with its stop values; nothing in the game reads them yet.</summary>
 public sealed class PatrolWaypoint : Behaviour
 {

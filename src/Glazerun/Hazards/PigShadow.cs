@@ -3,6 +3,8 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A pig's blob shadow: a copy of the pig's shadow template, placed as the template says relative to the pig, then
 /// set free at the top of the scene, where its position constraint makes it follow the pig without turning with it.

@@ -3,6 +3,8 @@ using Glazerun.Platform;
 using Glazerun.Platform.Streams;
 using R3;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// How a road hazard wakes: once, on the first frame on which the car is within its distance along the road (and,
 /// for gated hazards, still driving), or at set-up when it is told to wake immediately. The watch runs only while the

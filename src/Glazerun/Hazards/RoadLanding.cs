@@ -1,5 +1,7 @@
 using Glazerun.Platform.Physics;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// Tells a hopping pig's landings from its contacts with the road. A stage's road is laid in pieces, so a pig that
 /// comes down across a seam starts touching two pieces at once, or the second a frame later; that is still one
@@ -8,8 +10,6 @@ using Glazerun.Platform.Physics;
 /// </summary>
 public sealed class RoadLanding
 {
-    private const string RoadTag = "Road";
-
     // Upward speed above which a pig is taking off, not coming down; a landing's own contact leaves it near 0.
     private const float RisingSpeed = 1f;
 
@@ -18,7 +18,7 @@ public sealed class RoadLanding
     /// <summary>Counts a road piece the pig starts touching; true when it is the landing itself.</summary>
     public bool Begins(Collision collision, float upwardSpeed)
     {
-        if (collision.SceneObject.Tag != RoadTag)
+        if (collision.SceneObject.Tag != Tags.Road)
         {
             return false;
         }
@@ -30,7 +30,7 @@ public sealed class RoadLanding
     /// <summary>Counts a road piece the pig stops touching.</summary>
     public void Ends(Collision collision)
     {
-        if (collision.SceneObject.Tag == RoadTag && touching > 0)
+        if (collision.SceneObject.Tag == Tags.Road && touching > 0)
         {
             touching--;
         }

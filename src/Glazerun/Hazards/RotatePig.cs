@@ -3,6 +3,8 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A pig that circles a fixed centre from the first frame on, one circle every <see cref="_period"/> seconds, facing
 /// the way it goes. <see cref="Direction.Left"/> circles clockwise seen from above.
@@ -13,17 +15,22 @@ public sealed class RotatePig : Behaviour, ISceneValueCheck
 
     public Template? shadow;
 
+    // Content sets the circle's time by this name.
+#pragma warning disable IDE1006
     [SceneField]
     private float _period = 5f;
+#pragma warning restore IDE1006
 
     [SceneField]
     private Vector3 centerPos;
 
     public Direction direction = Direction.Left;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private readonly Vector3 _axis = Vector3.UnitY;
+#pragma warning restore IDE1006
     private Vector3 center;
-    private Vector3 Player_pos;
+    private Vector3 lastPosition;
     private ConstraintSource? constraintSource;
     private SceneObject? shadowCopy;
     private bool periodReported;
@@ -60,7 +67,7 @@ public sealed class RotatePig : Behaviour, ISceneValueCheck
     protected override void Start()
     {
         center = centerPos;
-        Player_pos = Transform.Position;
+        lastPosition = Transform.Position;
         constraintSource = PigShadow.SourceOf(this);
         shadowCopy = PigShadow.Create(this, shadow, constraintSource);
     }
@@ -96,12 +103,12 @@ public sealed class RotatePig : Behaviour, ISceneValueCheck
         var turn = Quaternion.CreateFromAxisAngle(_axis, degrees * (MathF.PI / 180f));
         var position = center + Vector3.Transform(Transform.Position - center, turn);
         Transform.Position = position;
-        if (Facing.Along(position - Player_pos) is { } facing)
+        if (Facing.Along(position - lastPosition) is { } facing)
         {
             Transform.Rotation = facing;
         }
 
-        Player_pos = position;
+        lastPosition = position;
     }
 
     protected override void OnDestroy() => PigShadow.Release(this, shadowCopy);

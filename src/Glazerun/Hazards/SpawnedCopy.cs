@@ -1,6 +1,8 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// Marks a copy that a spawner made. Nothing in the scene refers to such a copy, so once it has been deactivated
 /// itself (by a clean-up volume, the fall floor or a train's run ending) nothing can ever bring it back: it is

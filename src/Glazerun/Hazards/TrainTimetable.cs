@@ -6,6 +6,8 @@ using Glazerun.Platform.Physics;
 using Glazerun.Platform.Streams;
 using R3;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// Sends the playground's train across now and then: <see cref="FirstSeconds"/> after the scene opens and every
 /// <see cref="IntervalSeconds"/> after that, the train rings its bell and runs <see cref="Distance"/> along its own

@@ -4,6 +4,8 @@ using Glazerun.Platform.Animation;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Physics;
 
+namespace Glazerun.Hazards;
+
 /// <summary>
 /// A pig that runs head-on at the car along a diagonal and bounces from one sidewalk to the other. It wakes when the
 /// car comes near, whatever the car's status; a sidewalk turns it round even before that.
@@ -17,7 +19,9 @@ public sealed class ZigzagPig : Behaviour
     public bool Immediately;
     public Template? shadow;
 
+#pragma warning disable IDE1006 // the game's established name for this field
     private SceneObject? Player;
+#pragma warning restore IDE1006
     private Rigidbody? rb;
     private ConstraintSource? constraintSource;
     private SceneObject? shadowCopy;
@@ -49,10 +53,10 @@ public sealed class ZigzagPig : Behaviour
 
         switch (collision.SceneObject.Tag)
         {
-            case "SideWalkL":
+            case Tags.SideWalkL:
                 rb.Velocity = new Vector3(-BoundStrength, 0f, BoundStrength);
                 break;
-            case "SideWalkR":
+            case Tags.SideWalkR:
                 rb.Velocity = new Vector3(BoundStrength, 0f, BoundStrength);
                 break;
             default:

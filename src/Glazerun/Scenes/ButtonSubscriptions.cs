@@ -3,6 +3,8 @@ using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
 using R3;
 
+namespace Glazerun.Scenes;
+
 /// <summary>How scene controllers listen to their buttons: the first click only, or one click a second.</summary>
 public static class ButtonSubscriptions
 {

@@ -4,6 +4,8 @@ using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.UI;
 
+namespace Glazerun.Scenes;
+
 /// <summary>
 /// The shared press sequence of the game's buttons: click sound, siblings made non-interactable, the press
 /// animation played through, optionally "Idle", then the ending: a dismiss cut-scene and a director operation, or

@@ -1,6 +1,8 @@
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 
+namespace Glazerun.Scenes;
+
 /// <summary>The awaitable play of a cut-scene.</summary>
 public static class CutSceneExtensions
 {

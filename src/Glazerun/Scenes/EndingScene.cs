@@ -1,11 +1,14 @@
 using System.Text;
 using Glazerun;
+using Glazerun.Director;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
-using Glazerun.Platform.Tasks;
 using Glazerun.Platform.Streams;
+using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
+
+namespace Glazerun.Scenes;
 
 /// <summary>
 /// The ending: marks the ending as seen at once, plays it, and offers Next (back to where the ending was opened

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Glazerun;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Hosting;
@@ -10,6 +11,8 @@ using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
+
+namespace Glazerun.Scenes;
 
 /// <summary>
 /// The free-drive playground: counts the donuts the car collects (no mission, no end) and goes back where it was
@@ -48,8 +51,9 @@ public sealed class FreeDriveScene : Behaviour, IRunReportSource
     protected override void OnDestroy() => SoundManager.Instance?.StopIdlingCar();
 
     /// <summary>
-    /// The car's place, which way it faces (degrees about +Y, positive toward −X) and its speed that way (negative
-    /// in reverse), and the donut count.
+    /// The car's place, which way it faces (degrees about +Y, positive toward −X), its speed that way (negative in
+    /// reverse), its tilt (degrees between its up and the world's up: 0 on its wheels, 180 on its roof), and the
+    /// donut count.
     /// </summary>
     void IRunReportSource.WriteReport(Utf8JsonWriter json)
     {
@@ -66,6 +70,7 @@ public sealed class FreeDriveScene : Behaviour, IRunReportSource
             json.WriteEndArray();
             json.WriteNumber("heading", Math.Round(Math.Atan2(-f.X, -f.Z) * 180 / Math.PI, 2));
             json.WriteNumber("speed", Math.Round(Vector3.Dot(velocity, f), 3));
+            json.WriteNumber("tilt", Math.Round(Math.Acos(Math.Clamp(car.Transform.Up.Y, -1f, 1f)) * 180 / Math.PI, 2));
             json.WriteEndObject();
         }
 

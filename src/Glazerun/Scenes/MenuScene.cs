@@ -4,10 +4,12 @@ using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
-using Glazerun.Platform.Tasks;
 using Glazerun.Platform.Streams;
+using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
+
+namespace Glazerun.Scenes;
 
 /// <summary>
 /// The stage select menu: one button per stage, unlocked up to the next stage to clear, each showing its missions,
@@ -88,22 +90,22 @@ public sealed class MenuScene : Behaviour
         {
             switch (part.Tag)
             {
-                case "NormalText":
+                case Tags.NormalText:
                     SetText(part, director.GetDonutsMission(index).ToString(CultureInfo.InvariantCulture));
                     break;
-                case "HardText":
+                case Tags.HardText:
                     SetText(part, director.GetHardDonutsMission(index).ToString(CultureInfo.InvariantCulture));
                     break;
-                case "NormalStar":
+                case Tags.NormalStar:
                     part.GetComponent<Animator>()?.Play(cleared < index ? "Off" : "Twinkle");
                     break;
-                case "HardStar":
+                case Tags.HardStar:
                     part.GetComponent<Animator>()?.Play(best < director.GetHardDonutsMission(index) ? "Off" : "Twinkle");
                     break;
-                case "GetDonutsCount":
+                case Tags.GetDonutsCount:
                     SetText(part, best < 0 ? "0" : best.ToString(CultureInfo.InvariantCulture));
                     break;
-                case "New":
+                case Tags.New:
                     if (index == cleared + 1 && part.Transform.ChildCount > 0)
                     {
                         part.Transform.GetChild(0).SceneObject.SetActive(true);

@@ -8,6 +8,8 @@ using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
 using R3;
 
+namespace Glazerun.Scenes;
+
 /// <summary>
 /// The stage select menu's cards, made from the stage catalogue: one card per stage, in catalogue order, laid out
 /// in pages of rows and columns that slide sideways inside this element. The page is turned with the arrow buttons,

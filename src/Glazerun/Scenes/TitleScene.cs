@@ -1,4 +1,5 @@
 using Glazerun;
+using Glazerun.Director;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
@@ -7,6 +8,8 @@ using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
 using R3;
+
+namespace Glazerun.Scenes;
 
 /// <summary>
 /// The title: start, the settings dialog with the sound switch and the two web pages, the version label, the saved

@@ -1,13 +1,17 @@
 using System.Globalization;
 using System.Text.Json;
 using Glazerun;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
+using Glazerun.Scenes;
 using R3;
+
+namespace Glazerun.Stage;
 
 /// <summary>
 /// The stage scene controller: counts the donuts of this run, writes the missions, judges the result at the goal,
@@ -25,6 +29,9 @@ public sealed class GameScene : Behaviour, IRunReportSource
     public TextLabel? StartStageNumber;
     public TextLabel? StartTimeMissionText;
     public TextLabel? StartDonutsMissionText;
+
+    /// <summary>The start card's line about the stage, from the catalogue; left as the scene wrote it when the entry has none.</summary>
+    public TextLabel? StartIntroText;
     public TextLabel? ResultText;
     public TextLabel? ResultNormalMissionText;
     public TextLabel? ResultHardMissionText;
@@ -166,6 +173,10 @@ public sealed class GameScene : Behaviour, IRunReportSource
         SetText(StartStageNumber, index + 1);
         SetText(StartDonutsMissionText, Director.GetHardDonutsMission(index));
         SetText(StartTimeMissionText, Director.GetDonutsMission(index));
+        if (StartIntroText is not null && Director.GetIntro(index) is { Length: > 0 } intro)
+        {
+            StartIntroText.Text = intro;
+        }
     }
 
     private void AddDonutsCount()

@@ -1,11 +1,13 @@
-using Glazerun;
 using System.Text.Json;
+using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.UI;
 using R3;
+
+namespace Glazerun.Stage;
 
 /// <summary>
 /// The stage's pause: Esc, gamepad B or Start, or the window losing the focus, freezes the stage (game time
@@ -35,7 +37,7 @@ public sealed class PauseCard : Behaviour, IRunReportSource
 
     protected override void Start()
     {
-        stage = SceneObject.GetComponent<GameScene>() ?? Runtime.FindWithTag("GameManager")?.GetComponent<GameScene>();
+        stage = SceneObject.GetComponent<GameScene>() ?? Runtime.FindWithTag(Tags.GameManager)?.GetComponent<GameScene>();
         ui = Runtime.GetSystem<UISystem>();
         Card?.SetActive(false);
         ui?.BackPressed.Subscribe(this, static (_, card) => card.Toggle()).AddTo(this);

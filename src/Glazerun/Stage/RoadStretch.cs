@@ -2,6 +2,8 @@ using System.Numerics;
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 
+namespace Glazerun.Stage;
+
 /// <summary>
 /// A straight stretch of road of a given length from the object's place toward -Z: road segments every 10 units,
 /// one kerb on each side running the whole length (a kerb in pieces would let the car climb it where two meet),

@@ -1,9 +1,13 @@
 using Glazerun;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
+using Glazerun.Scenes;
 using R3;
+
+namespace Glazerun.Stage;
 
 /// <summary>
 /// The stage's eight cut-scenes and when each plays: the start, after which the car is released; the end,
@@ -25,7 +29,7 @@ public sealed class TimelineManager : Behaviour
     protected override void Start()
     {
         Player = GodSceneManager.Instance?.GetCacheCarObject()?.GetComponent<MoveCar>();
-        GameManager = Runtime.FindWithTag("GameManager")?.GetComponent<GameScene>();
+        GameManager = Runtime.FindWithTag(Tags.GameManager)?.GetComponent<GameScene>();
         Player?.OnGameOverSubject.Subscribe(this, static (_, t) => t.PlayGameOverTimeline()).AddTo(this);
         GameManager?.OnGoalSuccessSubject.Subscribe(this, static (_, t) => t.PlayGoalSuccessTimeline()).AddTo(this);
         GameManager?.OnGoalFailedSubject.Subscribe(this, static (_, t) => t.PlayGoalFailedTimeline()).AddTo(this);

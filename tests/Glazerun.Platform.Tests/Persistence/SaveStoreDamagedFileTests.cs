@@ -5,7 +5,7 @@ namespace Glazerun.Platform.Tests.Persistence;
 
 public sealed class SaveStoreDamagedFileTests : IDisposable
 {
-    private static readonly FixedClock clock = new(new DateTimeOffset(2026, 12, 23, 2, 15, 0, TimeSpan.Zero));
+    private static readonly FixedClock Clock = new(new DateTimeOffset(2026, 12, 23, 2, 15, 0, TimeSpan.Zero));
     private const string AsideName = "save.json.damaged-20261223-021500";
 
     private readonly TempFolder folder = new();
@@ -13,7 +13,7 @@ public sealed class SaveStoreDamagedFileTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private SaveStore Open() => SaveStore.Open(folder.Path, notices.Add, clock);
+    private SaveStore Open() => SaveStore.Open(folder.Path, notices.Add, Clock);
 
     [Theory]
     [InlineData("", "not valid JSON")]

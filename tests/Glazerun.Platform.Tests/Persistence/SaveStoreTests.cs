@@ -27,7 +27,8 @@ public sealed class SaveStoreTests : IDisposable
 
         Assert.Null(SaveStore.InMemory().FilePath);
         Assert.Empty(notices);
-        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+        // Reading writes nothing; the folder's lock file is all there is.
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -70,7 +71,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(3, root.GetProperty("ints").GetProperty("Stage").GetInt32());
         Assert.True(root.GetProperty("bools").GetProperty("Muted").GetBoolean());
         Assert.Contains('\n', text);   // one entry a line, for a person to read
-        Assert.Equal(["save.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(["save.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Where(name => name != DataFolderLock.FileName));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Glazerun.Platform.Tests.Persistence;
 
 public sealed class SaveStoreUnreadableFileTests : IDisposable
 {
-    private static readonly FixedClock clock = new(new DateTimeOffset(2026, 12, 23, 2, 15, 0, TimeSpan.Zero));
+    private static readonly FixedClock Clock = new(new DateTimeOffset(2026, 12, 23, 2, 15, 0, TimeSpan.Zero));
     private readonly TempFolder folder = new();
     private readonly List<string> notices = [];
 
@@ -32,7 +32,7 @@ public sealed class SaveStoreUnreadableFileTests : IDisposable
             File.CreateSymbolicLink(save, "/dev/zero");
         }
 
-        var store = SaveStore.Open(folder.Path, notices.Add, clock);
+        var store = SaveStore.Open(folder.Path, notices.Add, Clock);
         store.SetInt("Stage", 4);
 
         Assert.Equal(4, store.GetInt("Stage", -1));
@@ -40,7 +40,7 @@ public sealed class SaveStoreUnreadableFileTests : IDisposable
         var notice = Assert.Single(notices);
         Assert.Contains("it is a pipe, device or socket, not a plain file", notice, StringComparison.Ordinal);
         Assert.Contains("it is left as it is", notice, StringComparison.Ordinal);
-        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Where(name => name != DataFolderLock.FileName));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class SaveStoreUnreadableFileTests : IDisposable
         var bytes = new byte[SaveFile.MaxBytes + 1];
         File.WriteAllBytes(folder["save.json"], bytes);
 
-        var store = SaveStore.Open(folder.Path, notices.Add, clock);
+        var store = SaveStore.Open(folder.Path, notices.Add, Clock);
 
         Assert.Equal(folder["save.json"], store.FilePath);
         Assert.Contains("is damaged (it is larger than 1 MiB)", Assert.Single(notices), StringComparison.Ordinal);

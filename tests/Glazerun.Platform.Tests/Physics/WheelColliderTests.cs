@@ -141,6 +141,19 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void AWallTheLeftMountsAreInside_IsNotGround_TheWheelsStandOnTheFloorUnderIt()
+    {
+        // A low wall along the car's left, under its body (whose box starts 0.45 up) but over the left wheels' mounts.
+        using var rig = new WheelRig(new Vector3(0, 0.4f, 0));
+        rig.Scene.Place("Wall", new Vector3(1.05f, 0.215f, 0), new BoxCollider { Size = new Vector3(1, 0.43f, 8) });
+
+        rig.Steps(150);
+
+        Assert.All(rig.Wheels, w => Assert.Equal("Floor", w.GroundCollider?.SceneObject.Name));
+        Assert.InRange(rig.Car.Transform.Up.X, -0.01f, 0.01f);
+    }
+
+    [Fact]
     public void TheSameDriveTwice_GivesTheSamePose()
     {
         static (Vector3, Quaternion, float) Drive()

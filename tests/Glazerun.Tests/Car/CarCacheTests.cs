@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Tests.Support;
 
 namespace Glazerun.Tests.Car;

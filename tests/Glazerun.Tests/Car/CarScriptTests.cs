@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazerun.Car;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Physics;
 using Glazerun.Tests.Support;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Input;

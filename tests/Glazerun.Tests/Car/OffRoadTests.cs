@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazerun.Car;
 using Glazerun.Tests.Program;
 using Glazerun.Tests.Support;
 

@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Input;
 using Glazerun.Tests.Support;

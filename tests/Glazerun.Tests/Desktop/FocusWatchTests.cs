@@ -39,7 +39,7 @@ public sealed class FocusWatchTests
     [Theory]
     [InlineData(true, null, true)]
     [InlineData(false, null, false)]
-    [InlineData(true, 1.0 / 60.0, false)]   // recorded or replayed: the fixed clock
+    [InlineData(true, 1.0 / 60.0, false)]   // a benchmark's lockstep clock
     public void OnlyAWindowRunOnTheWallClockHearsOfAFocusLoss(bool pauseOnBlur, double? fixedDelta, bool reports) =>
         Assert.Equal(reports, DesktopHost.ReportsFocusLoss(new DesktopHostOptions { PauseOnBlur = pauseOnBlur, FixedFrameDelta = fixedDelta }));
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Glazerun.Desktop.Device;
+using Glazerun.Scenes;
 
 namespace Glazerun.Tests.Desktop;
 

@@ -6,21 +6,20 @@ using Glazerun.Platform;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Rendering;
 using Glazerun.Platform.UI;
-using Xunit.Abstractions;
 using Camera = Glazerun.Platform.Rendering.Camera;
 using Color = Glazerun.Platform.Color;
 
 namespace Glazerun.Tests.Desktop;
 
 /// <summary>
-/// Opens real windows, so it runs only where a display answers (CI starts Xvfb); elsewhere each test notes why
-/// it did nothing and returns. The tests of this class run one after another, never two windows at once.
+/// Opens real windows, so it runs only where a display answers (CI starts Xvfb); elsewhere each test reports
+/// itself skipped, with the reason. The tests of this class run one after another, never two windows at once.
 /// </summary>
-public sealed class WindowSmokeTests(ITestOutputHelper output)
+public sealed class WindowSmokeTests
 {
     private static readonly TimeSpan ProgramTimeout = TimeSpan.FromMinutes(2);
 
-    [Fact]
+    [SkippableFact]
     public void TheProgram_OpensItsWindow_AndSavesTheLastFrameAsAPicture()
     {
         // A sound device that swallows everything, so the mixer is set up and fed as on a real desktop.
@@ -38,7 +37,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void AScreenshotThatCannotBeWritten_IsSaidInOneLine_AndTheExitIsOne()
     {
         InTempHome("pcm.!default { type null }\n", (folder, home) =>
@@ -53,7 +52,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void WithoutAGl33Context_TheProgramRetriesBriefly_ThenSaysSoInOneLineAndExits2()
     {
         InTempHome("pcm.!default { type null }\n", (folder, home) =>
@@ -70,7 +69,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void WithoutASoundDevice_OneLineSaysSo_AndTheSoundLibrariesPrintNothing()
     {
         // A default device that cannot be opened, wherever the test runs.
@@ -85,14 +84,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheHost_DrawsTheMainCamerasView_WithTheUiOnTop_AndFeedsEveryFrame()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
-
+        SkipWithoutDisplay();
         var runtime = new GameRuntime();
         var ui = UISystem.Install(runtime);
         // A camera created first but untagged, looking away at a blue wall: the tagged one must win.
@@ -156,14 +151,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheHouseAdCard_IsDrawnOverTheDimmedGame()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
-
+        SkipWithoutDisplay();
         var ads = new Glazerun.Desktop.Ads.HouseAdService(failEveryLoad: false);
         var ad = ads.CreateInterstitial("test");
         ad.Load(new Glazerun.Platform.Ads.AdRequest());
@@ -222,25 +213,13 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         return seen.Count;
     }
 
-    private bool HasDisplay()
-    {
-        if (DisplayCheck.CanReachDisplay(out var reason))
-        {
-            return true;
-        }
-
-        output.WriteLine($"not run: {reason}");
-        return false;
-    }
+    private static void SkipWithoutDisplay() =>
+        Skip.IfNot(DisplayCheck.CanReachDisplay(out var reason), $"needs a display: {reason}");
 
     /// <summary>Runs <paramref name="test"/> with a temporary folder and a home in it holding <paramref name="asoundrc"/>; nothing without a display.</summary>
     private void InTempHome(string asoundrc, Action<string, string> test)
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
-
+        SkipWithoutDisplay();
         var folder = Directory.CreateTempSubdirectory("glazerun-window-").FullName;
         try
         {

@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Platform.UI;
 using Glazerun.Tests.Support;
 
@@ -127,5 +128,27 @@ public sealed class BrokenContentTests : IDisposable
 
         var line = Assert.Single(ErrorLines(game));
         Assert.Contains(error, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Game000")]
+    [InlineData("EndingScene")]
+    public void AScoreWithTooManyVoicesSilencesOnlyItsSound_EveryStageAndTheEndingStillOpen(string scene)
+    {
+        // buttonSE is named by every stage's countdown sound tracks and by the ending's buttons.
+        ContentCopy.Make(Content);
+        var voice = "  - wave: square\n    volume: 0.1\n    notes: [C5 0.1]\n";
+        ContentCopy.Replace(Content, "sounds/buttonSE.yaml", "voices:\n", "voices:\n" + string.Concat(Enumerable.Repeat(voice, 16)));
+        var game = Boot(scene);
+
+        game.Host.RunFrames(300);
+
+        Assert.Equal(scene, game.Runtime.ActiveScene.Name);
+        var line = Assert.Single(ErrorLines(game));
+        Assert.Matches(@"^\[error\] sound clip 'buttonSE' cannot be used, so it will be silent: sounds/buttonSE\.yaml:\d+: a score holds at most 16 voices, this one 17$", line);
+        if (scene == "Game000")
+        {
+            Assert.Equal(MoveCar.CarStatus.Playing, game.Car?.NowStatus);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Glazerun;
+using Glazerun.Director;
 using Glazerun.Tests.Support;
 
 namespace Glazerun.Tests.Director;

@@ -1,3 +1,4 @@
+using Glazerun.Hazards;
 using Glazerun.Tests.Program;
 using Glazerun.Tests.Support;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Glazerun.Car;
+using Glazerun.Hazards;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Glazerun.Car;
+using Glazerun.Hazards;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;

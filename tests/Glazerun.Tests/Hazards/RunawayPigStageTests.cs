@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazerun.Hazards;
 
 namespace Glazerun.Tests.Hazards;
 

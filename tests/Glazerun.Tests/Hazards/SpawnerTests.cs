@@ -1,4 +1,6 @@
 using System.Numerics;
+using Glazerun.Car;
+using Glazerun.Hazards;
 using Glazerun.Platform;
 using Glazerun.Platform.Content;
 using Glazerun.Platform.Physics;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazerun.Hazards;
 using Glazerun.Platform;
 using Glazerun.Platform.Audio;
 using Glazerun.Tests.Support;

@@ -244,7 +244,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal($"glazerun: Save file '{save}' cannot be read (there is no permission to read it); it is left as it is, the game starts from default values and progress is kept in memory for this run only.", line);
-        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        Assert.Equal(["save.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Where(name => name != Glazerun.Platform.Persistence.DataFolderLock.FileName));
         File.SetUnixFileMode(save, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal("{ \"version\": 1, \"ints\": { \"Stage\": 1 } }", File.ReadAllText(save));
     }

@@ -23,6 +23,10 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
     public static ProgramRun Spawn(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         Run(Start(environment, []), args);
 
+    /// <summary>The program as its own process under strace, which writes the system calls named in <paramref name="calls"/> to <paramref name="log"/>.</summary>
+    public static ProgramRun SpawnTraced(string log, string calls, params string[] args) =>
+        Run(Start(new Dictionary<string, string?>(), ["strace", "-f", "-qq", "-e", $"trace={calls}", "-o", log]), args);
+
     /// <summary>The program as its own process under another user id (through setpriv), for what permission bits stop.</summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public static ProgramRun SpawnAs(int userId, params string[] args)

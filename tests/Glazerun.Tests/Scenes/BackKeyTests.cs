@@ -26,56 +26,56 @@ public sealed class BackKeyTests
         switch (screen)
         {
             case "dialog":
-            {
-                // The settings dialog closes as its close button does, and the focus goes back to the gear.
-                using var game = new ShippedPlay("TitleScene");
-                game.Host.RunFrames(5);
-                game.Click("Canvas/SettingsButton");
-                var dialog = game.Get<Animator>("Canvas/SettingsDialog");
-                game.Host.RunUntil(() => dialog.IsInState("Show") && game.Focused is null, 120, "the dialog");
-                game.Host.RunFrames(30);
+                {
+                    // The settings dialog closes as its close button does, and the focus goes back to the gear.
+                    using var game = new ShippedPlay("TitleScene");
+                    game.Host.RunFrames(5);
+                    game.Click("Canvas/SettingsButton");
+                    var dialog = game.Get<Animator>("Canvas/SettingsDialog");
+                    game.Host.RunUntil(() => dialog.IsInState("Show") && game.Focused is null, 120, "the dialog");
+                    game.Host.RunFrames(30);
 
-                game.Tap(back);
-                game.Host.RunUntil(() => dialog.IsInState("Hide"), 120, "the dialog to close");
-                game.Host.RunUntil(() => game.Focused is not null, 120, "the focus to come back");
+                    game.Tap(back);
+                    game.Host.RunUntil(() => dialog.IsInState("Hide"), 120, "the dialog to close");
+                    game.Host.RunUntil(() => game.Focused is not null, 120, "the focus to come back");
 
-                Assert.Equal("Canvas/SettingsButton", game.Focused);
-                Assert.Equal("TitleScene", game.Scene);
-                break;
-            }
+                    Assert.Equal("Canvas/SettingsButton", game.Focused);
+                    Assert.Equal("TitleScene", game.Scene);
+                    break;
+                }
 
             case "menu":
-            {
-                using var game = new ShippedPlay("Scenes/MenuScene");
-                game.Host.RunFrames(5);
+                {
+                    using var game = new ShippedPlay("Scenes/MenuScene");
+                    game.Host.RunFrames(5);
 
-                game.Tap(back);
-                game.Host.RunUntil(() => game.Scene == "TitleScene", 240, "the title");
-                break;
-            }
+                    game.Tap(back);
+                    game.Host.RunUntil(() => game.Scene == "TitleScene", 240, "the title");
+                    break;
+                }
 
             case "ending":
-            {
-                // Next has the focus once it shows; back acts as Next, back to where the ending was opened from.
-                using var game = new ShippedPlay("EndingScene");
-                game.Host.RunUntil(() => game.Focused == "Canvas/Buttons/NextButton", 1200, "Next to be focused");
+                {
+                    // Next has the focus once it shows; back acts as Next, back to where the ending was opened from.
+                    using var game = new ShippedPlay("EndingScene");
+                    game.Host.RunUntil(() => game.Focused == "Canvas/Buttons/NextButton", 1200, "Next to be focused");
 
-                game.Tap(back);
-                game.Host.RunUntil(() => game.Scene == "MenuScene", 240, "the menu");
-                break;
-            }
+                    game.Tap(back);
+                    game.Host.RunUntil(() => game.Scene == "MenuScene", 240, "the menu");
+                    break;
+                }
 
             case "stage":
-            {
-                using var game = new ShippedPlay("Game000").UntilDriving();
+                {
+                    using var game = new ShippedPlay("Game000").UntilDriving();
 
-                game.Tap(back);
-                Assert.True(game.Pause.IsPaused);
-                game.Tap(back);
-                Assert.False(game.Pause.IsPaused);
-                Assert.Equal("Game000", game.Scene);
-                break;
-            }
+                    game.Tap(back);
+                    Assert.True(game.Pause.IsPaused);
+                    game.Tap(back);
+                    Assert.False(game.Pause.IsPaused);
+                    Assert.Equal("Game000", game.Scene);
+                    break;
+                }
         }
     }
 

@@ -5,6 +5,7 @@ using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Tasks;
 using Glazerun.Platform.UI;
+using Glazerun.Scenes;
 using Glazerun.Tests.Support;
 using R3;
 

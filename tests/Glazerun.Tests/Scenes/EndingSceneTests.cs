@@ -4,6 +4,7 @@ using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.Device;
 using Glazerun.Platform.UI;
+using Glazerun.Scenes;
 using Glazerun.Tests.Support;
 
 namespace Glazerun.Tests.Scenes;

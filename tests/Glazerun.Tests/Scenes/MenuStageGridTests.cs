@@ -4,6 +4,7 @@ using System.Text;
 using Glazerun.Platform;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.UI;
+using Glazerun.Scenes;
 using Glazerun.Tests.Support;
 
 namespace Glazerun.Tests.Scenes;

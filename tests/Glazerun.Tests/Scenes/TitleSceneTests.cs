@@ -6,6 +6,7 @@ using Glazerun.Platform.Device;
 using Glazerun.Platform.Persistence;
 using Glazerun.Platform.Review;
 using Glazerun.Platform.UI;
+using Glazerun.Scenes;
 using Glazerun.Tests.Support;
 
 namespace Glazerun.Tests.Scenes;

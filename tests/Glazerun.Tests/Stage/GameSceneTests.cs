@@ -1,3 +1,4 @@
+using Glazerun.Director;
 using Glazerun.Tests.Support;
 using R3;
 

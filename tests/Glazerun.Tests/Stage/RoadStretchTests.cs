@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Physics;
 using Glazerun.Tests.Scenes;

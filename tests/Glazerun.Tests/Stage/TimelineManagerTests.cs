@@ -1,4 +1,6 @@
 using System.Numerics;
+using Glazerun.Car;
+using Glazerun.Director;
 using Glazerun.Tests.Support;
 using R3;
 

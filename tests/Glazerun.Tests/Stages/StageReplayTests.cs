@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using Glazerun.Director;
 using Glazerun.Platform.Content;
 using Glazerun.Tests.Program;
 

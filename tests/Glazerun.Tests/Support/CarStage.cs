@@ -1,4 +1,6 @@
 using System.Numerics;
+using Glazerun.Car;
+using Glazerun.Director;
 using Glazerun.Platform;
 using Glazerun.Platform.Ads;
 using Glazerun.Platform.Animation;

@@ -1,4 +1,5 @@
 using Glazerun;
+using Glazerun.Director;
 using Glazerun.Platform;
 using Glazerun.Platform.Ads;
 using Glazerun.Platform.Audio;

@@ -1,4 +1,6 @@
+using Glazerun.Car;
 using Glazerun.Desktop.Launch;
+using Glazerun.Director;
 using Glazerun.Platform;
 using Glazerun.Platform.Ads;
 using Glazerun.Platform.Audio;

@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Desktop.Launch;
 using Glazerun.Platform;
 using Glazerun.Platform.Audio;
@@ -5,6 +6,7 @@ using Glazerun.Platform.Device;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.UI;
+using Glazerun.Stage;
 
 namespace Glazerun.Tests.Support;
 

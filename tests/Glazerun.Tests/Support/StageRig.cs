@@ -3,6 +3,7 @@ using Glazerun.Platform;
 using Glazerun.Platform.Animation;
 using Glazerun.Platform.Cutscenes;
 using Glazerun.Platform.UI;
+using Glazerun.Stage;
 
 namespace Glazerun.Tests.Support;
 
@@ -59,9 +60,16 @@ internal sealed class StageRig
         var timelines = rt.CreateStagedObject("Timelines");
         var lengths = new Dictionary<string, float>
         {
-            ["StartTimeline"] = StartSeconds, ["EndTimeline"] = 0.3f, ["GameOverTimeline"] = 0.3f, ["GoalSuccessTimeline"] = GoalSeconds,
-            ["GoalFailedTimeline"] = GoalSeconds, ["ResultSuccessTimeline"] = 0.3f, ["ResultFailedTimeline"] = 0.3f, ["FallRiverTimeline"] = 0.3f,
-            ["GameOverDismiss"] = DismissSeconds, ["ResultDismiss"] = DismissSeconds,
+            ["StartTimeline"] = StartSeconds,
+            ["EndTimeline"] = 0.3f,
+            ["GameOverTimeline"] = 0.3f,
+            ["GoalSuccessTimeline"] = GoalSeconds,
+            ["GoalFailedTimeline"] = GoalSeconds,
+            ["ResultSuccessTimeline"] = 0.3f,
+            ["ResultFailedTimeline"] = 0.3f,
+            ["FallRiverTimeline"] = 0.3f,
+            ["GameOverDismiss"] = DismissSeconds,
+            ["ResultDismiss"] = DismissSeconds,
         };
         foreach (var (name, length) in lengths)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
@@ -87,7 +88,7 @@ internal sealed class WheelCarStage
         var car = rt.CreateStagedObject("Car");
         car.Transform.LocalPosition = new Vector3(0, height, 0);
         car.AddComponent(new Rigidbody { Mass = 1200, Drag = 0.3f });
-        car.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 0.7f, 2.2f), Center = new Vector3(0, 0.3f, 0) });
+        car.AddComponent(new BoxCollider { Size = new Vector3(1.56f, 0.7f, 2.2f), Center = new Vector3(0, 0.3f, 0) });
         Wheels = new[]
         {
             Wheel(rt, car, "WheelFL", new Vector3(0.66f, 0, -0.72f)),

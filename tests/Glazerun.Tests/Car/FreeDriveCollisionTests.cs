@@ -1,0 +1,76 @@
+using System.Numerics;
+using Glazerun.Platform;
+using Glazerun.Platform.Hosting;
+using Glazerun.Platform.Input;
+using Glazerun.Platform.Physics;
+using Glazerun.Tests.Support;
+
+namespace Glazerun.Tests.Car;
+
+/// <summary>
+/// The wheel-driven car in the shipped playground, driven by replays into what surrounds it: the fence, a tree,
+/// the back of a ramp. Each frame's pose is kept, so a test can say what happened on the way as well as at the end.
+/// </summary>
+public sealed class FreeDriveCollisionTests
+{
+    private readonly record struct Pose(Vector3 Position, float Tilt, float Speed);
+
+    private static List<Pose> Drive(string replay, int frames)
+    {
+        using var play = new ShippedPlay("Scenes/FreeDrive");
+        var events = ReplayFile.Read(Path.Combine(AppContext.BaseDirectory, "Replays", replay));
+        var driver = new ReplayDriver(events, play.Runtime, static warning => throw new InvalidOperationException(warning));
+        play.BeforeFrame = () => driver.Apply(play.Host.NextFrame);
+        var car = play.Get<Rigidbody>("Car");
+        var poses = new List<Pose>(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            play.Host.Step();
+            var t = car.Transform;
+            var tilt = MathF.Acos(Math.Clamp(t.Up.Y, -1f, 1f)) * 180f / MathF.PI;
+            poses.Add(new Pose(t.Position, tilt, Vector3.Dot(car.Velocity, t.Forward)));
+        }
+
+        return poses;
+    }
+
+    [Fact]
+    public void ScrapingAlongTheFence_At7To14MetresASecond_KeepsTheCarOnItsWheels()
+    {
+        var poses = Drive("FreeDrive-fence.replay", 580);
+
+        // Against the fence (its inner face is at x = 67.7, the car's half width 0.78) and moving along it.
+        var scraping = poses.Count(p => p.Position.X > 66.8f && p.Speed is > 7f and < 14f);
+        Assert.True(scraping > 150, $"the car scraped the fence for {scraping} frames only");
+        var worst = poses.Max(p => p.Tilt);
+        Assert.True(worst < 8f, $"the car tilted {worst:0.0} degrees on the fence");
+        Assert.InRange(poses[^1].Position.Z, 60f, 68f);
+    }
+
+    [Fact]
+    public void DrivingAtATreeAt14MetresASecond_StopsAtItsTrunk()
+    {
+        var poses = Drive("FreeDrive-tree.replay", 420);
+
+        var trunk = new Vector2(26f, -26f);
+        var fastest = poses.Max(p => p.Speed);
+        Assert.True(fastest > 13.5f, $"the car reached only {fastest:0.0} m/s");
+        // Never closer to the trunk's axis than its radius and the car's half width, and never past it.
+        var nearest = poses.Min(p => Vector2.Distance(new Vector2(p.Position.X, p.Position.Z), trunk));
+        Assert.True(nearest > 0.25f + 0.75f, $"the car came within {nearest:0.00} of the trunk's axis");
+        Assert.True(poses.TrueForAll(p => p.Position.Z > -26f), "the car got past the tree");
+        Assert.True(poses[^1].Tilt < 8f);
+    }
+
+    [Fact]
+    public void BackingIntoARampsHighEnd_StopsTheCarBehindIt_NotWedgedUnderTheSlope()
+    {
+        var poses = Drive("FreeDrive-ramp-reverse.replay", 560);
+
+        // The ramp's support stands at z = -9.5 (its back face at -9.65); the car is 2.2 long.
+        var backing = poses.Skip(340).ToList();
+        Assert.True(backing.Min(p => p.Speed) < -8f, "the car never backed fast");
+        Assert.True(backing.TrueForAll(p => p.Position.Z < -9.65f - 1.1f), $"the car's back got under the ramp (z {backing.Max(p => p.Position.Z):0.00})");
+        Assert.True(poses[^1].Tilt < 4f, $"the car rests tilted {poses[^1].Tilt:0.0} degrees");
+    }
+}
