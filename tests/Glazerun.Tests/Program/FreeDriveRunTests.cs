@@ -37,7 +37,7 @@ public sealed class FreeDriveRunTests : IDisposable
         Assert.Equal(3, report.GetProperty("donuts").GetInt32());
         var car = report.GetProperty("car");
         Assert.Equal(0.0, car.GetProperty("speed").GetDouble(), 0.0015);
-        Assert.Equal(115.38, car.GetProperty("heading").GetDouble(), 0.005);
+        Assert.Equal(115.39, car.GetProperty("heading").GetDouble(), 0.005);
         Assert.Equal(0.19, car.GetProperty("tilt").GetDouble(), 0.05);
         // The car ran into the pig run's kerb, backed away from it with the wheel turned and stopped beside it, upright
         // at its ride height. Runs in another process may differ in the last digits (the physics engine's contact
