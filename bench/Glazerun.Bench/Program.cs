@@ -15,8 +15,10 @@ internal static class Program
     //   unload              unloading a scene of 20 000 objects against twice 10 000
     //   wheel-car           a free-drive frame driving on four wheels against the same with the wheels off; bytes per frame
     //   window-rate         a stage in the window: frames drawn a second and game time against the wall clock (needs a display)
+    //   ghost-frame [--window]  a Game005 frame with its best run's ghost against the same run with the ghost off; bytes per frame
     // dotnet run -c Release --project bench/Glazerun.Bench -- --filter '*FrameBench*'
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw --frames 300   (needs a display)
+    // dotnet run -c Release --project bench/Glazerun.Bench -- draw-stage --scene Game033   (a stage's frame and vertices against as many bare lit boxes; needs a display)
     // dotnet run -c Release --project bench/Glazerun.Bench -- stages                (each stage's replay against real time, one thread)
     private static int Main(string[] args)
     {
@@ -24,6 +26,7 @@ internal static class Program
         switch (args.Length > 0 ? args[0] : string.Empty)
         {
             case "draw": return DrawBench.Run(args[1..]);
+            case "draw-stage": return StageDrawBench.Run(rest);
             case "bare-window": return BareWindow.Run();
             case "startup": return StartupFigure.Run(rest);
             case "play-command": return PlayCommandFigure.Run(args[1..], rest);
@@ -34,6 +37,7 @@ internal static class Program
             case "unload": return UnloadFigure.Run(rest);
             case "wheel-car": return WheelCarFigure.Run(rest);
             case "window-rate": return WindowRateFigure.Run(rest);
+            case "ghost-frame": return GhostFrameFigure.Run(rest);
             case "stages": return StageSpeedBench.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -24,7 +24,7 @@ internal static class StageSpeedBench
         double played = 0, taken = 0;
         foreach (var entry in catalogue)
         {
-            var stage = entry.SceneName.ToString();
+            var stage = entry.SceneName;
             var file = Path.Combine(replays, stage + ".replay");
             if (!File.Exists(file))
             {

@@ -38,4 +38,5 @@ public static class Tags
     public const string HardStar = "HardStar";
     public const string GetDonutsCount = "GetDonutsCount";
     public const string New = "New";
+    public const string WatchBest = "WatchBest";
 }

@@ -29,7 +29,7 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
     {
         var close = CloseButton();
         var clicked = Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close);
-        if (clicked || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown))
+        if (clicked || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Glazerun.Desktop.Hosting.Gamepads.AnyPressed(GamepadButton.RightFaceDown))
         {
             var ad = showing!;
             showing = null;

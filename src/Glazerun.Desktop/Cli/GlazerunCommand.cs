@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Glazerun.Desktop.Curve;
@@ -12,11 +13,12 @@ namespace Glazerun.Desktop.Cli;
 internal sealed class GlazerunCommand
 {
     private readonly Option<string> scene = new("--scene") { Description = "Open on this scene instead of the title (a name such as Game003, or a path such as Scenes/MenuScene).", HelpName = "NAME" };
-    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles it)." };
-    private readonly Option<string> size = new("--size") { Description = "Window size, for example 1600x900.", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start this run in borderless fullscreen (F11 or Alt+Enter toggles it)." };
+    private readonly Option<string> size = new("--size") { Description = "Window size for this run, for example 1600x900 (default: the size chosen in the settings, first 1280x720).", HelpName = "WxH" };
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Keep the save file in this folder instead of the user's data folder.", HelpName = "DIR" };
     private readonly Option<string> contentDir = new("--content") { Description = "Read the game's content from this folder.", HelpName = "DIR" };
     private readonly Option<bool> mute = new("--mute") { Description = "Start this run silent (the saved sound switch is left as it is)." };
+    private readonly Option<string> ghost = new("--ghost") { Description = "The ghost car of a stage's best run: 'on' (the default) or 'off' for this run.", HelpName = "on|off", DefaultValueFactory = _ => "on" };
     private readonly Option<string> ads = new("--ads") { Description = "Interstitial ads: 'house' shows the game's own card, 'off' makes every ad fail to load.", HelpName = "house|off", DefaultValueFactory = _ => "house" };
     private readonly Option<bool> debugLog = new("--debug-log") { Description = "Keep the game's debug log on (standard error)." };
     private readonly Option<bool> touch = new("--touch") { Description = "Behave as a phone build: the steering keys stand in for nothing; use the on-screen buttons." };
@@ -27,6 +29,7 @@ internal sealed class GlazerunCommand
     private readonly Option<string> record = new("--record") { Description = "Record the input of this run into a replay file (played headless, it gives the same run).", HelpName = "FILE" };
     private readonly Option<string> replay = new("--replay") { Description = "Play the input recorded in a replay file.", HelpName = "FILE" };
     private readonly Option<bool> noPauseOnBlur = new("--no-pause-on-blur") { Description = "Keep playing when the window loses focus." };
+    private readonly Option<string> antiAliasing = new("--anti-aliasing") { Description = "Smooth the edges for this run: 'auto' does it with a graphics card and not on a software renderer, where it halves the frame rate (default: the settings' choice, else auto).", HelpName = "auto|on|off" };
     private readonly Option<string> fps = new("--fps") { Description = "Draw at most this many frames a second (0: as fast as it can; default: the display's refresh rate). The game runs at its own speed either way.", HelpName = "N" };
 
     private readonly TextWriter output;
@@ -41,7 +44,7 @@ internal sealed class GlazerunCommand
     public RootCommand Build(Func<LaunchOptions, int> play, Func<string?, int> check)
     {
         var root = new RootCommand("Glazerun: steer the self-driving car, collect donuts, dodge pigs, moles and trains.");
-        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps })
+        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, ghost, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps, antiAliasing })
         {
             root.Add(option);
         }
@@ -55,12 +58,28 @@ internal sealed class GlazerunCommand
                 result.AddError($"--ads wants 'house' or 'off', got '{value}'");
             }
         });
+        ghost.Validators.Add(static result =>
+        {
+            var value = result.GetValueOrDefault<string>();
+            if (value is not ("on" or "off"))
+            {
+                result.AddError($"--ghost wants 'on' or 'off', got '{value}'");
+            }
+        });
         frames.Validators.Add(static result =>
         {
             var text = result.GetValueOrDefault<string>();
             if (ParseFrames(text) is null)
             {
                 result.AddError($"--frames wants a whole number of frames from 0 to {MaxFrames}, got '{text}'");
+            }
+        });
+        antiAliasing.Validators.Add(static result =>
+        {
+            var value = result.GetValueOrDefault<string>();
+            if (value is not ("auto" or "on" or "off"))
+            {
+                result.AddError($"--anti-aliasing wants 'auto', 'on' or 'off', got '{value}'");
             }
         });
         fps.Validators.Add(static result =>
@@ -96,6 +115,10 @@ internal sealed class GlazerunCommand
         });
 
         root.SetAction(parse => play(ToOptions(parse)));
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new VersionLine(output);
+        }
 
         var checkContent = new Option<string>("--content") { Description = "The content folder to check.", HelpName = "DIR" };
         var checkCommand = new Command("check", "Load every content file and print each error with file and line; exit code 1 when there is one.");
@@ -181,17 +204,16 @@ internal sealed class GlazerunCommand
 
     private LaunchOptions ToOptions(ParseResult parse)
     {
-        var (width, height) = ParseSize(parse.GetValue(size)!)!.Value;
         return new LaunchOptions
         {
             Scene = parse.GetValue(scene) ?? "TitleScene",
             Fullscreen = parse.GetValue(fullscreen),
-            Width = width,
-            Height = height,
+            Size = parse.GetValue(size) is { } text ? ParseSize(text) : null,
             DataDir = parse.GetValue(dataDir),
             ContentDir = parse.GetValue(contentDir),
             Mute = parse.GetValue(mute),
             Ads = parse.GetValue(ads) == "off" ? AdsMode.Off : AdsMode.House,
+            Ghost = parse.GetValue(ghost) != "off",
             DebugLog = parse.GetValue(debugLog),
             Touch = parse.GetValue(touch),
             Headless = parse.GetValue(headless),
@@ -201,12 +223,19 @@ internal sealed class GlazerunCommand
             Record = parse.GetValue(record),
             Replay = parse.GetValue(replay),
             PauseOnBlur = !parse.GetValue(noPauseOnBlur),
+            AntiAliasing = parse.GetValue(antiAliasing) switch
+            {
+                "on" => Hosting.AntiAliasing.On,
+                "off" => Hosting.AntiAliasing.Off,
+                "auto" => Hosting.AntiAliasing.Auto,
+                _ => null,
+            },
             Fps = parse.GetValue(fps) is { } cap ? (int)ParseWholeNumber(cap, 0, MaxFps)!.Value : null,
         };
     }
 
     /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
-    internal const long MaxFrames = 2_000_000_000;
+    internal const long MaxFrames = Platform.Input.ReplayFile.MaxFrame;
 
     internal const int MaxFps = 1000;
 

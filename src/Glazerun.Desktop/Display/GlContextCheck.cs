@@ -27,13 +27,21 @@ internal static unsafe partial class GlContextCheck
     private const int ContextMinorVersion = 0x2092;
     private const int ContextProfileMask = 0x9126;
     private const int ContextCoreProfileBit = 1;
+    private const int RendererAcceleratedMesa = 0x8186;
 
     /// <summary>
     /// Whether a 3.3 core context can be made on the display now. Windows and macOS are not checked (true). When
     /// the GL library is missing, the answer is false.
     /// </summary>
-    public static bool CanCreateContext()
+    public static bool CanCreateContext() => CanCreateContext(out _);
+
+    /// <summary>
+    /// As <see cref="CanCreateContext()"/>, and whether the display's GL draws in software (Mesa's llvmpipe and
+    /// the like, as its renderer query says); false where that cannot be told (a GPU driver without the query).
+    /// </summary>
+    public static bool CanCreateContext(out bool software)
     {
+        software = false;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
             return true;
@@ -41,7 +49,7 @@ internal static unsafe partial class GlContextCheck
 
         try
         {
-            return TryCreateContext();
+            return TryCreateContext(out software);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -49,8 +57,9 @@ internal static unsafe partial class GlContextCheck
         }
     }
 
-    private static bool TryCreateContext()
+    private static bool TryCreateContext(out bool software)
     {
+        software = false;
         var display = XOpenDisplay(0);
         if (display == 0)
         {
@@ -93,6 +102,7 @@ internal static unsafe partial class GlContextCheck
                 }
 
                 glXDestroyContext(display, context);
+                software = IsSoftware(display);
                 return true;
             }
             finally
@@ -106,6 +116,20 @@ internal static unsafe partial class GlContextCheck
             _ = XSetErrorHandler(previous);
             _ = XCloseDisplay(display);
         }
+    }
+
+    private static bool IsSoftware(nint display)
+    {
+        var screen = XDefaultScreen(display);
+        var extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(display, screen));
+        if (extensions is null || !extensions.Contains("GLX_MESA_query_renderer", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var query = (delegate* unmanaged<nint, int, int, int, uint*, int>)glXGetProcAddressARB("glXQueryRendererIntegerMESA");
+        uint accelerated = 1;
+        return query != null && query(display, screen, 0, RendererAcceleratedMesa, &accelerated) != 0 && accelerated == 0;
     }
 
     [UnmanagedCallersOnly]
@@ -134,6 +158,9 @@ internal static unsafe partial class GlContextCheck
 
     [LibraryImport(Gl, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint glXGetProcAddressARB(string name);
+
+    [LibraryImport(Gl)]
+    private static partial nint glXQueryExtensionsString(nint display, int screen);
 
     [LibraryImport(Gl)]
     private static partial void glXDestroyContext(nint display, nint context);

@@ -44,7 +44,6 @@ public static class DesktopHost
             return 2;
         }
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         var opening = new WindowOpening(() => TryOpenWindow(options), Thread.Sleep);
         if (!opening.Open())
         {
@@ -55,6 +54,7 @@ public static class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            SetIcon(options.IconPath);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(options.TargetFps ?? (refresh > 0 ? refresh : 60));
             if (options.Fullscreen)
@@ -95,15 +95,41 @@ public static class DesktopHost
     // its own warnings are kept quiet, the caller says it once.
     private static bool TryOpenWindow(DesktopHostOptions options)
     {
-        if (!DisplayCheck.CanReachDisplay(out _) || !GlContextCheck.CanCreateContext())
+        if (!DisplayCheck.CanReachDisplay(out _) || !GlContextCheck.CanCreateContext(out var software))
         {
             return false;
         }
+
+        var flags = ConfigFlags.ResizableWindow | (options.Vsync ? ConfigFlags.VSyncHint : 0);
+        if (options.AntiAliasing.IsOn(software))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return Raylib.IsWindowReady();
+    }
+
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+
+        var image = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(image))
+        {
+            // The window manager wants 32-bit pixels.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>
@@ -115,7 +141,8 @@ public static class DesktopHost
     /// <summary>Runs until the window closes or the frame limit; false when the screenshot asked for could not be written.</summary>
     private static bool Loop(GameRuntime runtime, DesktopHostOptions options, Renderer renderer, TextWriter log)
     {
-        var hardware = new HardwareInput();
+        var hardware = new HardwareInput(options.Settings);
+        var window = new WindowSettings(options.Settings);
         var focus = new FocusWatch(ReportsFocusLoss(options), Raylib.IsWindowFocused());
         var fallbackScaler = new CanvasScaler();
         var audio = options.Audio ?? runtime.Audio.Output as RaylibAudioOutput;
@@ -128,11 +155,12 @@ public static class DesktopHost
         {
             while (true)
             {
+                window.Update();
                 var ui = runtime.GetSystem<UISystem>();
                 var scaler = ui?.Scaler ?? fallbackScaler;
                 scaler.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-                if (Raylib.WindowShouldClose())
+                if (Raylib.WindowShouldClose() || options.StopRequested?.Invoke() == true)
                 {
                     var captured = true;
                     if (options.ScreenshotPath is not null && drawn > 0)

@@ -2,6 +2,7 @@ using Glazerun.Desktop.Audio;
 using Glazerun.Desktop.Device;
 using Glazerun.Desktop.Rendering;
 using Glazerun.Platform.Input;
+using Glazerun.Platform.Settings;
 
 namespace Glazerun.Desktop.Hosting;
 
@@ -14,6 +15,15 @@ public sealed class DesktopHostOptions
 
     /// <summary>Starts in borderless full screen (F11 or Alt+Enter switch back).</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>Waits for the screen's refresh before showing a frame.</summary>
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>
+    /// The player's settings, when the window follows them: a change to full screen, window size, vsync or the keys
+    /// is applied on the next frame, and F11 stores the new full-screen state there.
+    /// </summary>
+    public PlayerSettings? Settings { get; init; }
 
     /// <summary>Tells the game when the window loses the focus (a stage then pauses); never with <see cref="FixedFrameDelta"/>. Off for recorded and replayed runs.</summary>
     public bool PauseOnBlur { get; init; } = true;
@@ -48,6 +58,9 @@ public sealed class DesktopHostOptions
     /// </summary>
     public double? FixedFrameDelta { get; init; }
 
+    /// <summary>Whether edges are smoothed (4× multisampling); by default only where the GL is not drawn in software.</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
+
     /// <summary>The highest draw rate; 0 for none, null for the display's refresh rate (60 when it is not known).</summary>
     public int? TargetFps { get; init; }
 
@@ -57,8 +70,14 @@ public sealed class DesktopHostOptions
     /// <summary>Drawn over the game and given the input while it is active.</summary>
     internal IHostOverlay? Overlay { get; init; }
 
+    /// <summary>A PNG shown as the window's icon; null (or a file that cannot be read) keeps the system's.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Glazerun";
+
+    /// <summary>Asked before each frame: true closes the window as its close button does (a stop signal came).</summary>
+    public Func<bool>? StopRequested { get; init; }
 
     /// <summary>Where the host's own lines (missing display, font, screenshot problems) go; standard error by default.</summary>
     public TextWriter? Log { get; init; }

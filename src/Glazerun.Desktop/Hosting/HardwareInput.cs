@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glazerun.Platform.Input;
+using Glazerun.Platform.Settings;
 using Glazerun.Platform.UI;
 using Raylib_cs;
 using Key = Glazerun.Platform.Input.Key;
@@ -7,8 +8,9 @@ using Key = Glazerun.Platform.Input.Key;
 namespace Glazerun.Desktop.Hosting;
 
 /// <summary>
-/// Reads Raylib's keyboard, mouse, touch and first gamepad into the input model once per drawn frame, and handles
-/// the window's own keys: F11 and Alt+Enter switch borderless full screen, and that Enter never reaches the game.
+/// Reads Raylib's keyboard, mouse, touch and every connected gamepad into the input model once per drawn frame, and
+/// handles the window's own keys: F11 and Alt+Enter switch borderless full screen (and the setting with it), and that
+/// Enter never reaches the game. The player's key bindings choose which keyboard key plays each bound game key.
 /// A key pressed and let go again between two drawn frames is taken from Raylib's queue of presses, so a quick tap
 /// still counts as one press.
 /// </summary>
@@ -54,6 +56,11 @@ internal sealed class HardwareInput
     ];
 
     private readonly KeyTaps taps = new();
+    private readonly PlayerSettings? settings;
+    private readonly (KeyboardKey From, Key To)[] boundKeys = ((KeyboardKey, Key)[])Keys.Clone();
+    private KeyboardKey enterKey = KeyboardKey.Enter;
+    private int bindingsVersion = -1;
+    private int pressedCode;
     private bool swallowEnter;
     private bool swallowClose;
 
@@ -63,29 +70,46 @@ internal sealed class HardwareInput
     /// </summary>
     public void Collect()
     {
+        ApplyBindings();
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            // The first key pressed is also kept by its code, for the settings screen to bind.
+            if (pressedCode == 0)
+            {
+                pressedCode = code;
+            }
+
             taps.Add(GameKey((KeyboardKey)code));
         }
     }
 
     /// <summary>Drops the presses collected so far: they went to an overlay, not the game.</summary>
-    public void Forget() => taps.Clear();
-
-    private static Key GameKey(KeyboardKey key)
+    public void Forget()
     {
+        taps.Clear();
+        pressedCode = 0;
+    }
+
+    public HardwareInput(PlayerSettings? settings = null) => this.settings = settings;
+
+    private Key GameKey(KeyboardKey key)
+    {
+        if (key == enterKey)
+        {
+            return Key.Enter;
+        }
+
         switch (key)
         {
-            case KeyboardKey.Enter: return Key.Enter;
             case KeyboardKey.KpEnter: return Key.KeypadEnter;
             case KeyboardKey.LeftShift or KeyboardKey.RightShift: return Key.None;
         }
 
-        for (var i = 0; i < Keys.Length; i++)
+        for (var i = 0; i < boundKeys.Length; i++)
         {
-            if (Keys[i].From == key)
+            if (boundKeys[i].From == key)
             {
-                return Keys[i].To;
+                return boundKeys[i].To;
             }
         }
 
@@ -105,9 +129,10 @@ internal sealed class HardwareInput
     /// <summary>Reports this frame's hardware state to <paramref name="input"/>, the pointer mapped through <paramref name="scaler"/>.</summary>
     public void Read(InputState input, CanvasScaler scaler)
     {
+        ApplyBindings();
         HandleWindowKeys();
         if (swallowClose && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.Escape)
-            && !Raylib.IsMouseButtonDown(MouseButton.Left) && !(Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)))
+            && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Gamepads.AnyDown(GamepadButton.RightFaceDown))
         {
             swallowClose = false;
         }
@@ -118,10 +143,16 @@ internal sealed class HardwareInput
             return;
         }
 
-        var leftShift = false;
-        for (var i = 0; i < Keys.Length; i++)
+        if (pressedCode != 0)
         {
-            var (from, to) = Keys[i];
+            input.ReportKeyCodePressed(pressedCode);
+            pressedCode = 0;
+        }
+
+        var leftShift = false;
+        for (var i = 0; i < boundKeys.Length; i++)
+        {
+            var (from, to) = boundKeys[i];
             var down = Raylib.IsKeyDown(from);
             if (to == Key.LeftShift)
             {
@@ -141,7 +172,7 @@ internal sealed class HardwareInput
         }
         else
         {
-            taps.Report(input, Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter));
+            taps.Report(input, Key.Enter, Raylib.IsKeyDown(enterKey));
             taps.Report(input, Key.KeypadEnter, Raylib.IsKeyDown(KeyboardKey.KpEnter));
         }
 
@@ -159,6 +190,7 @@ internal sealed class HardwareInput
         {
             Raylib.ToggleBorderlessWindowed();
             swallowEnter |= alt && enterPressed;
+            settings?.Set(PlayerSettings.Fullscreen, WindowSettings.IsFullscreen());
         }
 
         if (swallowEnter && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.KpEnter))
@@ -167,24 +199,45 @@ internal sealed class HardwareInput
         }
     }
 
-    private void ReadGamepad(InputState input)
+    private static void ReadGamepad(InputState input)
     {
-        var available = Raylib.IsGamepadAvailable(0);
         for (var i = 0; i < Buttons.Length; i++)
         {
             var (from, to) = Buttons[i];
-            var down = available && Raylib.IsGamepadButtonDown(0, from);
-            input.SetKey(to, down);
+            input.SetKey(to, Gamepads.AnyDown(from));
         }
 
-        if (available)
+        var (x, y) = Gamepads.LeftStick();
+        input.SetStick(x, y);
+    }
+
+    // The bound keys replace the default key of the game key they play; the table is rebuilt only on a change.
+    private void ApplyBindings()
+    {
+        if (settings is null || settings.Version == bindingsVersion)
         {
-            // Raylib's stick Y grows downwards; the game's grows upwards.
-            input.SetStick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            return;
         }
-        else
+
+        bindingsVersion = settings.Version;
+        Array.Copy(Keys, boundKeys, Keys.Length);
+        enterKey = KeyboardKey.Enter;
+        foreach (var binding in PlayerSettings.KeyBindings)
         {
-            input.SetStick(0f, 0f);
+            var code = (KeyboardKey)settings.Get(binding.Code);
+            if (binding.Plays == Key.Enter)
+            {
+                enterKey = code;
+                continue;
+            }
+
+            for (var i = 0; i < boundKeys.Length; i++)
+            {
+                if (boundKeys[i].To == binding.Plays)
+                {
+                    boundKeys[i].From = code;
+                }
+            }
         }
     }
 

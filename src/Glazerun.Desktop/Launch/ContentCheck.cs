@@ -65,8 +65,12 @@ internal static class ContentCheck
         var lines = YamlLines.ListItems(Path.Combine(root, ContentFolder.CatalogueFile), "GameSceneList");
         for (var i = 0; i < catalogue.GameSceneList.Count; i++)
         {
-            var name = catalogue.GameSceneList[i].SceneName.ToString();
-            if (!content.TryFindScene(name, out _))
+            var name = catalogue.GameSceneList[i].SceneName;
+            if (string.IsNullOrWhiteSpace(name))
+            {
+                yield return new ContentException(ContentFolder.CatalogueFile, i < lines.Count ? lines[i] : 0, $"stage {i} names no scene: give it 'SceneName: GameNNN'");
+            }
+            else if (!content.TryFindScene(name, out _))
             {
                 yield return new ContentException(ContentFolder.CatalogueFile, i < lines.Count ? lines[i] : 0, $"stage {i} names scene '{name}', but content/scenes has no such scene");
             }

@@ -7,6 +7,7 @@ using Glazerun.Platform.Device;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Logging;
 using Glazerun.Platform.Persistence;
+using Glazerun.Platform.Settings;
 
 namespace Glazerun.Desktop.Launch;
 
@@ -16,7 +17,7 @@ internal static class GameSession
     public static Assembly GameAssembly => typeof(GodSceneManager).Assembly;
 
     /// <summary>Creates and boots the runtime; null (with one line on <paramref name="error"/>) when it cannot start.</summary>
-    public static GameRuntime? Start(LaunchOptions options, IAudioOutput audio, IDeviceService device, IAdService ads, TextWriter error)
+    public static GameRuntime? Start(LaunchOptions options, IAudioOutput audio, IDeviceService device, IAdService ads, TextWriter error, PlayerSettings? settings = null)
     {
         var contentRoot = ContentFolder.Resolve(options.ContentDir, out var problem);
         if (contentRoot is null)
@@ -25,7 +26,7 @@ internal static class GameSession
             return null;
         }
 
-        var dataDir = options.DataDir ?? DataFolder.Default();
+        var dataDir = DataDir(options);
         var save = SaveStore.Open(dataDir, notice => error.WriteLine($"glazerun: {OneLine.Of(notice, 2000)}"));
         if (save.InUseByAnotherCopy)
         {
@@ -40,6 +41,7 @@ internal static class GameSession
             LogWriter = error,
             AudioOutput = audio,
             Save = save,
+            Settings = settings ?? OpenSettings(options, error),
             Ads = ads,
             Device = device,
             GameAssemblies = [GameAssembly],
@@ -58,6 +60,15 @@ internal static class GameSession
             return null;
         }
 
+        if (!options.Ghost)
+        {
+            using var scope = runtime.Enter();
+            if (GodSceneManager.Instance is { } director)
+            {
+                director.IsGhostShown = false;
+            }
+        }
+
         if (options.DebugLog)
         {
             runtime.Log.DebugEnabled = true;
@@ -72,7 +83,14 @@ internal static class GameSession
         return runtime;
     }
 
-    private static string ApplicationVersion()
+    /// <summary>The player's settings from the data folder; a damaged file is moved aside and said in one line.</summary>
+    public static PlayerSettings OpenSettings(LaunchOptions options, TextWriter error) =>
+        PlayerSettings.Open(DataDir(options), notice => error.WriteLine($"glazerun: {OneLine.Of(notice, 2000)}"));
+
+    private static string DataDir(LaunchOptions options) => options.DataDir ?? DataFolder.Default();
+
+    /// <summary>The program's version, as the title, the window's title and <c>--version</c> show it.</summary>
+    public static string ApplicationVersion()
     {
         // The one version is the program's <Version> in its project file; the build writes it into these attributes.
         var assembly = typeof(GameSession).Assembly;

@@ -5,11 +5,11 @@ internal sealed record LaunchOptions
 {
     public string Scene { get; init; } = "TitleScene";
 
+    /// <summary>Full screen for this run, whatever the settings say.</summary>
     public bool Fullscreen { get; init; }
 
-    public int Width { get; init; } = 1280;
-
-    public int Height { get; init; } = 720;
+    /// <summary>The window's size for this run; null takes the size from the settings.</summary>
+    public (int Width, int Height)? Size { get; init; }
 
     public string? DataDir { get; init; }
 
@@ -18,6 +18,9 @@ internal sealed record LaunchOptions
     public bool Mute { get; init; }
 
     public AdsMode Ads { get; init; } = AdsMode.House;
+
+    /// <summary>Whether stages show their best run's ghost car in this run.</summary>
+    public bool Ghost { get; init; } = true;
 
     public bool DebugLog { get; init; }
 
@@ -37,6 +40,9 @@ internal sealed record LaunchOptions
     public string? Replay { get; init; }
 
     public bool PauseOnBlur { get; init; } = true;
+
+    /// <summary>Anti-aliasing for this run; null follows the player's setting.</summary>
+    public Hosting.AntiAliasing? AntiAliasing { get; init; }
 
     /// <summary>The highest draw rate; 0 for none, null for the display's refresh rate.</summary>
     public int? Fps { get; init; }

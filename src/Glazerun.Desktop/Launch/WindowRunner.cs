@@ -8,13 +8,14 @@ using Glazerun.Desktop.Text;
 using Glazerun.Platform.Ads;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Input;
+using Glazerun.Platform.Settings;
 
 namespace Glazerun.Desktop.Launch;
 
 /// <summary>Plays the game in the desktop window.</summary>
 internal static class WindowRunner
 {
-    public static int Run(LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error)
+    public static int Run(LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error, StopSignals stop)
     {
         // Raylib takes the whole process down when there is no display, so this comes before anything opens.
         if (!DisplayCheck.CanReachDisplay(out var reason))
@@ -28,17 +29,20 @@ internal static class WindowRunner
 
         // The window opens on this thread while the sound device, the content and the first scene are set up on
         // another, and fc-match and the font's rasterising run on a third; the frames then run here.
-        var fontSearch = Task.Run(static () => FoundFont.Search(new SystemFontFinder()));
+        var contentRoot = ContentFolder.Resolve(options.ContentDir, out _);
+        var fontSearch = Task.Run(() => FoundFont.Search(contentRoot, new SystemFontFinder()));
         var device = new DesktopDeviceService(new UrlOpener(new ProcessLauncher(), line => error.WriteLine($"glazerun: {line}")));
         // A recorded or replayed run must not depend on how fast an ad loads, so it gets none, as headless runs do.
         var deterministic = options.Record is not null || replay is not null;
         var ads = new HouseAdService(failEveryLoad: options.Ads == AdsMode.Off);
         RaylibAudioOutput? audio = null;
         ReplayDriver? driver = null;
+        // Read before the window opens: its size, full screen and vsync come from here.
+        var settings = GameSession.OpenSettings(options, error);
         var starting = Task.Run(() =>
         {
             audio = new RaylibAudioOutput(error);
-            var runtime = GameSession.Start(options, audio, device, deterministic && options.Ads != AdsMode.Off ? new NullAdService() : ads, error);
+            var runtime = GameSession.Start(options, audio, device, deterministic && options.Ads != AdsMode.Off ? new NullAdService() : ads, error, settings);
             if (runtime is not null)
             {
                 RenderSoundsAhead(runtime, audio);
@@ -58,9 +62,14 @@ internal static class WindowRunner
         {
             exit = DesktopHost.Run(starting, new DesktopHostOptions
             {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
+                StopRequested = () => stop.Requested,
+                Width = options.Size?.Width ?? settings.Get(PlayerSettings.WindowWidth),
+                Height = options.Size?.Height ?? settings.Get(PlayerSettings.WindowHeight),
+                Fullscreen = options.Fullscreen || settings.Get(PlayerSettings.Fullscreen),
+                Vsync = settings.Get(PlayerSettings.Vsync),
+                Settings = settings,
+                Title = $"Glazerun {GameSession.ApplicationVersion()}",
+                IconPath = contentRoot is null ? null : Path.Combine(contentRoot, "icons", "glazerun-64.png"),
                 // A pause the replay does not hold would silently spoil it.
                 PauseOnBlur = options.PauseOnBlur && !deterministic,
                 FrameLimit = options.Frames,
@@ -69,6 +78,12 @@ internal static class WindowRunner
                 RecordInput = recorder is null ? null : recorder.Capture,
                 DrawnFrames = drawn,
                 TargetFps = options.Fps,
+                AntiAliasing = options.AntiAliasing ?? settings.Get(PlayerSettings.AntiAliasing) switch
+                {
+                    PlayerSettings.AntiAliasingOn => AntiAliasing.On,
+                    PlayerSettings.AntiAliasingOff => AntiAliasing.Off,
+                    _ => AntiAliasing.Auto,
+                },
                 ReadHardwareInput = replay is null,
                 Overlay = ads,
                 FontSearch = fontSearch,
@@ -92,6 +107,11 @@ internal static class WindowRunner
         if (options.Report)
         {
             output.WriteLine(RunReport.Build(runtime, drawn.Value));
+        }
+
+        if (stop.Requested)
+        {
+            return stop.ExitCode;
         }
 
         return exit == 0 && !recorded ? 1 : exit;

@@ -5,8 +5,8 @@ using RlColor = Raylib_cs.Color;
 namespace Glazerun.Desktop.Rendering;
 
 /// <summary>
-/// The font the game's text is drawn with: a system TrueType font loaded with every character the game shows, or
-/// Raylib's built-in font. Text is drawn and measured from spans through a reused codepoint buffer, so drawing
+/// The font the game's text is drawn with: the game's own TrueType font (or, failing that, a system font) loaded
+/// with every character the game shows, or Raylib's built-in font. Text is drawn and measured from spans through a reused codepoint buffer, so drawing
 /// the same or changing strings every frame allocates nothing.
 /// </summary>
 internal sealed class GameFont : IDisposable
@@ -78,14 +78,19 @@ internal sealed class GameFont : IDisposable
 
     /// <summary>
     /// Makes the font from an atlas built ahead (<see cref="BuildAtlas"/>), on the window's thread; without one,
-    /// Raylib's font, with one line to <paramref name="log"/> naming the font in use.
+    /// Raylib's font. Unless it is the game's own font (<paramref name="bundled"/>), one line to
+    /// <paramref name="log"/> names the font in use, since the text then looks other than intended.
     /// </summary>
-    public static GameFont Load(FontAtlas? atlas, string? path, TextWriter log)
+    public static GameFont Load(FontAtlas? atlas, string? path, TextWriter log, bool bundled = false)
     {
         if (atlas is not null)
         {
             var loaded = new GameFont(atlas.Upload(AtlasSize), owned: true, atlas.FileName);
-            log.WriteLine($"glazerun: text font: {loaded.Description}");
+            if (!bundled)
+            {
+                log.WriteLine($"glazerun: text font: {loaded.Description} (the game's own font is missing)");
+            }
+
             return loaded;
         }
 

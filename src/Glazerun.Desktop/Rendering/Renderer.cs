@@ -21,9 +21,12 @@ public sealed class Renderer : IDisposable
     private readonly GameFont font;
     private readonly UiRenderer ui;
 
-    /// <summary>Loads the shaders, meshes and the text font; writes the font line to <paramref name="log"/>.</summary>
+    /// <summary>
+    /// Loads the shaders, meshes and the text font: the game's own font from the content beside the program, else a
+    /// system font (said in one line on <paramref name="log"/>).
+    /// </summary>
     public Renderer(GameRuntime runtime, DesktopDeviceService? device, TextWriter log)
-        : this(runtime, device, log, new SystemFontFinder().Find())
+        : this(runtime, device, log, FoundFont.Search(Launch.ContentFolder.Resolve(null, out _), new SystemFontFinder()))
     {
     }
 
@@ -41,12 +44,15 @@ public sealed class Renderer : IDisposable
         this.device = device;
         scan = new SceneScan(runtime);
         scene = new SceneRenderer(scan);
-        this.font = GameFont.Load(font.Atlas, font.Path, log);
+        this.font = GameFont.Load(font.Atlas, font.Path, log, font.IsBundled);
         ui = new UiRenderer(this.font);
     }
 
     /// <summary>Shapes drawn in the last frame, after skipping those outside the view.</summary>
     public int DrawnShapes => scene.DrawnShapes;
+
+    /// <summary>Vertices of the 3D shapes drawn in the last frame.</summary>
+    public long DrawnVertices => scene.DrawnVertices;
 
     /// <summary>UI graphics drawn in the last frame.</summary>
     public int DrawnUiItems => ui.DrawnItems;

@@ -39,11 +39,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneLighting defaults = new();
     private readonly List<Translucent> translucent = new(32);
     private ViewFrustum frustum;
+    private Vector3 eye;
+    private float pixelsPerUnit;
 
     public SceneRenderer(SceneScan scan) => this.scan = scan;
 
     /// <summary>Shapes drawn in the last frame, after culling; for benchmarks and tests.</summary>
     public int DrawnShapes { get; private set; }
+
+    /// <summary>Vertices of the lit meshes drawn in the last frame (shadows not counted); for benchmarks.</summary>
+    public long DrawnVertices { get; private set; }
 
     /// <summary>
     /// Draws the view into a <paramref name="width"/> × <paramref name="height"/> screen, the camera moved by
@@ -56,6 +61,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(lighting.FogColor.ToRaylib());
         Raylib.DrawRectangleGradientV(0, 0, width, height, lighting.SkyTop.ToRaylib(), lighting.SkyBottom.ToRaylib());
         DrawnShapes = 0;
+        DrawnVertices = 0;
 
         var camera = scan.FindCamera();
         if (camera is null || width <= 0 || height <= 0)
@@ -66,11 +72,12 @@ internal sealed class SceneRenderer : IDisposable
         var view = camera.Transform;
         var forward = view.Forward;
         var up = view.Up;
-        var eye = view.Position + (view.Right * shake.X) + (up * shake.Y);
+        eye = view.Position + (view.Right * shake.X) + (up * shake.Y);
         var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         var near = MathF.Max(camera.Near, 0.001f);
         var far = MathF.Max(camera.Far, near + 0.01f);
         var aspect = (float)width / height;
+        pixelsPerUnit = height * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
 
         // The game's world is left-handed (as seen from behind the car, +X is on the left: the right button
         // steers toward −X), while OpenGL is right-handed. Drawing the world mirrored in X, seen from the mirrored
@@ -88,12 +95,13 @@ internal sealed class SceneRenderer : IDisposable
         lit.BeginFrame(lighting, eye);
         shadows.BeginFrame(lighting, eye);
 
-        DrawSolidShapes(eye);
+        DrawSolidShapes();
         Rlgl.DisableDepthMask();
         DrawShadows(lighting.GroundHeight);
         Rlgl.EnableDepthMask();
         // See-through shapes still write depth, so the parts of one shape (a capsule's caps) hide each other's insides.
         DrawTranslucentShapes();
+        DrawSeeThroughGroups();
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -114,7 +122,7 @@ internal sealed class SceneRenderer : IDisposable
         shadows.Dispose();
     }
 
-    private void DrawSolidShapes(Vector3 eye)
+    private void DrawSolidShapes()
     {
         translucent.Clear();
         var shapes = scan.Shapes;
@@ -136,12 +144,19 @@ internal sealed class SceneRenderer : IDisposable
 
             if (color.A < OpaqueAlpha)
             {
-                translucent.Add(new Translucent(shape, Vector3.DistanceSquared(eye, world.Translation)));
+                translucent.Add(new Translucent(shape, Vector3.DistanceSquared(eye, world.Translation), Level(world.Translation, half.Length())));
                 continue;
             }
 
-            Draw(shape, world, color);
+            Draw(shape, world, color, Level(world.Translation, half.Length()));
         }
+    }
+
+    // Detail by how big the shape looks: its bounding radius in pixels at its distance from the eye.
+    private int Level(Vector3 centre, float radius)
+    {
+        var distance = Vector3.Distance(eye, centre);
+        return distance <= radius ? 0 : ShapeMeshes.LevelFor(radius * pixelsPerUnit / distance);
     }
 
     private void DrawTranslucentShapes()
@@ -163,11 +178,56 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < translucent.Count; i++)
         {
             var shape = translucent[i].Shape;
-            Draw(shape, shape.Transform.LocalToWorld, shape.Color);
+            Draw(shape, shape.Transform.LocalToWorld, shape.Color, translucent[i].Level);
         }
     }
 
-    private void Draw(Shape shape, in Matrix4x4 world, Platform.Color color)
+    // A see-through group (the ghost car) is drawn in two passes: its depth alone, then its colour where it is the
+    // nearest surface, so that only its outside shows, once, whatever its parts overlap.
+    private void DrawSeeThroughGroups()
+    {
+        var groups = scan.Groups;
+        var shapes = scan.GroupShapes;
+        var start = 0;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var end = scan.GroupEnd(g);
+            var group = groups[g];
+            var alpha = Math.Clamp(group.Alpha, 0f, 1f);
+            if (alpha > 0f && scan.IsLive(group))
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                DrawGroupShapes(shapes, start, end, 1f);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(true, true, true, true);
+                Rlgl.DisableDepthMask();
+                DrawGroupShapes(shapes, start, end, alpha);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
+
+            start = end;
+        }
+    }
+
+    private void DrawGroupShapes(List<Shape> shapes, int start, int end, float alpha)
+    {
+        for (var i = start; i < end; i++)
+        {
+            var shape = shapes[i];
+            if (shape.Color.A <= 0f || !scan.IsLive(shape))
+            {
+                continue;
+            }
+
+            var world = shape.Transform.LocalToWorld;
+            var color = shape.Color;
+            Draw(shape, world, new Platform.Color(color.R, color.G, color.B, color.A * alpha), Level(world.Translation, (ShapeMeshes.HalfExtents(shape.Kind, shape.Size) * AxisScales(world)).Length()));
+        }
+    }
+
+    private void Draw(Shape shape, in Matrix4x4 world, Platform.Color color, int level)
     {
         // A shape with a negative scale is mirrored once more, back to the right way out: cull as GL does.
         var mirrored = world.GetDeterminant() < 0f;
@@ -176,7 +236,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullBack);
         }
 
-        DrawShape(shape, world, color);
+        DrawShape(shape, world, color, level);
         if (mirrored)
         {
             Rlgl.SetCullFace(CullFront);
@@ -185,23 +245,23 @@ internal sealed class SceneRenderer : IDisposable
         DrawnShapes++;
     }
 
-    private void DrawShape(Shape shape, in Matrix4x4 world, Platform.Color color)
+    private void DrawShape(Shape shape, in Matrix4x4 world, Platform.Color color, int level)
     {
         var size = shape.Size;
         var emissive = shape.Emissive;
         switch (shape.Kind)
         {
             case ShapeKind.Box:
-                lit.Draw(meshes.Box, Matrix4x4.CreateScale(size) * world, color, emissive);
+                Lit(meshes.Box, Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Sphere:
-                lit.Draw(meshes.Sphere, Matrix4x4.CreateScale(size) * world, color, emissive);
+                Lit(meshes.Sphere(level), Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Cylinder:
-                lit.Draw(meshes.Cylinder, BaseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
+                Lit(meshes.Cylinder(level), BaseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Cone:
-                lit.Draw(meshes.Cone, BaseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
+                Lit(meshes.Cone(level), BaseToCentre * Matrix4x4.CreateScale(size) * world, color, emissive);
                 break;
             case ShapeKind.Capsule:
                 var body = MathF.Max(size.Y - size.X, 0f);
@@ -210,23 +270,29 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     // A hair thinner than the caps, so the cylinder's faceted rim hides inside them instead of
                     // fighting with their equators.
-                    lit.Draw(meshes.Cylinder, BaseToCentre * Matrix4x4.CreateScale(size.X * CapsuleWaist, body, size.Z * CapsuleWaist) * world, color, emissive);
+                    Lit(meshes.Cylinder(level), BaseToCentre * Matrix4x4.CreateScale(size.X * CapsuleWaist, body, size.Z * CapsuleWaist) * world, color, emissive);
                 }
 
-                lit.Draw(meshes.Sphere, Matrix4x4.CreateScale(cap) * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * world, color, emissive);
-                lit.Draw(meshes.Sphere, Matrix4x4.CreateScale(cap) * Matrix4x4.CreateTranslation(0f, body * -0.5f, 0f) * world, color, emissive);
+                Lit(meshes.Sphere(level), Matrix4x4.CreateScale(cap) * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * world, color, emissive);
+                Lit(meshes.Sphere(level), Matrix4x4.CreateScale(cap) * Matrix4x4.CreateTranslation(0f, body * -0.5f, 0f) * world, color, emissive);
                 break;
             case ShapeKind.Torus:
                 if (size.X > 0f)
                 {
-                    lit.Draw(meshes.Torus(size.Y / size.X), Matrix4x4.CreateScale(size.X) * world, color, emissive);
+                    Lit(meshes.Torus(size.Y / size.X, level), Matrix4x4.CreateScale(size.X) * world, color, emissive);
                 }
 
                 break;
             case ShapeKind.Plane:
-                lit.Draw(meshes.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z) * world, color, emissive);
+                Lit(meshes.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z) * world, color, emissive);
                 break;
         }
+    }
+
+    private void Lit(Mesh mesh, in Matrix4x4 matrix, Platform.Color color, Platform.Color emissive)
+    {
+        lit.Draw(mesh, matrix, color, emissive);
+        DrawnVertices += mesh.VertexCount;
     }
 
     private void DrawShadows(float ground)
@@ -291,7 +357,7 @@ internal sealed class SceneRenderer : IDisposable
         return (direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : fallback) * minimum;
     }
 
-    private readonly record struct Translucent(Shape Shape, float DistanceSquared);
+    private readonly record struct Translucent(Shape Shape, float DistanceSquared, int Level);
 
     private static Vector3 AxisScales(in Matrix4x4 m) =>
         new(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());

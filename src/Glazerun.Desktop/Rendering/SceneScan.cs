@@ -18,6 +18,9 @@ internal sealed class SceneScan
     private readonly List<Shape> shapes = new(512);
     private readonly List<Camera> cameras = new(4);
     private readonly List<SceneLighting> lightings = new(2);
+    private readonly List<SeeThroughGroup> groups = new(2);
+    private readonly List<Shape> groupShapes = new(64);
+    private readonly List<int> groupEnds = new(2);
     private Scene? scannedScene;
     private int activeRoots = -1;
     private int keptRoots = -1;
@@ -27,6 +30,15 @@ internal sealed class SceneScan
     public SceneScan(GameRuntime runtime) => this.runtime = runtime;
 
     public List<Shape> Shapes => shapes;
+
+    /// <summary>The see-through groups; their shapes are not in <see cref="Shapes"/> but in <see cref="GroupShapes"/>.</summary>
+    public List<SeeThroughGroup> Groups => groups;
+
+    /// <summary>The shapes of every group, group after group; group i's end at <see cref="GroupEnd"/>(i).</summary>
+    public List<Shape> GroupShapes => groupShapes;
+
+    /// <summary>One past the index of group <paramref name="group"/>'s last shape in <see cref="GroupShapes"/>.</summary>
+    public int GroupEnd(int group) => groupEnds[group];
 
     /// <summary>How many times the trees have been walked; for benchmarks and tests.</summary>
     public int ScanCount { get; private set; }
@@ -51,6 +63,9 @@ internal sealed class SceneScan
         shapes.Clear();
         cameras.Clear();
         lightings.Clear();
+        groups.Clear();
+        groupShapes.Clear();
+        groupEnds.Clear();
         Walk(scene);
         Walk(runtime.PersistentScene);
         scannedScene = scene;
@@ -118,10 +133,18 @@ internal sealed class SceneScan
         }
     }
 
-    private void Walk(SceneObject sceneObject)
+    private void Walk(SceneObject sceneObject, List<Shape>? into = null)
     {
         if (sceneObject.IsDestroyed)
         {
+            return;
+        }
+
+        if (into is null && sceneObject.GetComponent<SeeThroughGroup>() is { } group)
+        {
+            groups.Add(group);
+            Walk(sceneObject, groupShapes);
+            groupEnds.Add(groupShapes.Count);
             return;
         }
 
@@ -130,7 +153,7 @@ internal sealed class SceneScan
             switch (sceneObject.GetComponentAt(i))
             {
                 case Shape shape:
-                    shapes.Add(shape);
+                    (into ?? shapes).Add(shape);
                     break;
                 case Camera camera:
                     cameras.Add(camera);
@@ -144,7 +167,7 @@ internal sealed class SceneScan
         var transform = sceneObject.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            Walk(transform.GetChild(i).SceneObject);
+            Walk(transform.GetChild(i).SceneObject, into);
         }
     }
 }

@@ -5,66 +5,108 @@ using Raylib_cs;
 namespace Glazerun.Desktop.Rendering;
 
 /// <summary>
-/// One unit-sized mesh per primitive, made once and scaled by each shape's matrix. A torus's tube thickness is
-/// part of its mesh, so there is one torus per thickness ratio (in steps of 1/50): made when first needed, and
-/// meanwhile one a frame by <see cref="MakeOneAhead"/>, so that a new stage's first frame makes no mesh.
+/// Unit-sized meshes per primitive, made once and scaled by each shape's matrix, each in <see cref="Levels"/>
+/// levels of detail: level 0 for a shape that fills much of the screen, fewer triangles the smaller it looks
+/// (<see cref="LevelFor"/>), so a far sprinkle costs a few dozen triangles rather than thousands. A torus's tube
+/// thickness is part of its mesh, so there is one torus per thickness ratio (in steps of 1/50) and level: made
+/// when first needed, and meanwhile one a frame by <see cref="MakeOneAhead"/>, so that a new stage's first frame
+/// makes no mesh.
 /// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
+    /// <summary>Levels of detail per primitive, 0 the finest.</summary>
+    public const int Levels = 4;
+
     private const int TorusRatioSteps = 50;
 
     private const int FirstTorusStep = 5;
 
+    // Rings × slices of a sphere, slices of a cylinder or cone, and segments × sides of a torus per level. Each
+    // level keeps a round outline within about a pixel of the true one at the sizes LevelFor gives it.
+    private static readonly (int Rings, int Slices)[] SphereDetail = [(18, 28), (12, 18), (8, 12), (5, 8)];
+    private static readonly int[] RoundDetail = [28, 18, 12, 8];
+    private static readonly (int Segments, int Sides)[] TorusDetail = [(32, 16), (20, 12), (14, 8), (8, 6)];
+
+    // The on-screen radius, in pixels, from which each level is used (finer levels above).
+    private static readonly float[] LevelFromRadius = [40f, 14f, 6f, 0f];
+
+    private readonly Mesh[] spheres = new Mesh[Levels];
+    private readonly Mesh[] cylinders = new Mesh[Levels];
+    private readonly Mesh[] cones = new Mesh[Levels];
     private readonly Dictionary<int, Mesh> tori = new();
-    private int nextAhead = FirstTorusStep;
+    private int nextAhead = FirstTorusStep * Levels;
 
     public ShapeMeshes()
     {
         Box = Raylib.GenMeshCube(1f, 1f, 1f);
-        Sphere = Raylib.GenMeshSphere(0.5f, 18, 28);
-        Cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        Cone = Raylib.GenMeshCone(0.5f, 1f, 28);
         Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        for (var level = 0; level < Levels; level++)
+        {
+            spheres[level] = Raylib.GenMeshSphere(0.5f, SphereDetail[level].Rings, SphereDetail[level].Slices);
+            cylinders[level] = Raylib.GenMeshCylinder(0.5f, 1f, RoundDetail[level]);
+            cones[level] = Raylib.GenMeshCone(0.5f, 1f, RoundDetail[level]);
+        }
     }
 
     public Mesh Box { get; }
 
-    /// <summary>Diameter 1, centred.</summary>
-    public Mesh Sphere { get; }
-
-    /// <summary>Diameter 1, from y = 0 up to y = 1.</summary>
-    public Mesh Cylinder { get; }
-
-    /// <summary>Base diameter 1 at y = 0, tip at y = 1.</summary>
-    public Mesh Cone { get; }
-
     /// <summary>1 × 1 in the XZ plane, facing +Y.</summary>
     public Mesh Plane { get; }
 
-    /// <summary>A torus of major diameter 1 in the XY plane whose tube diameter is about <paramref name="tubeRatio"/>.</summary>
-    public Mesh Torus(float tubeRatio)
+    /// <summary>The level of detail for a shape whose bounding radius looks <paramref name="pixels"/> wide on screen.</summary>
+    public static int LevelFor(float pixels)
     {
-        var key = (int)MathF.Round(Math.Clamp(tubeRatio, 0.1f, 1f) * TorusRatioSteps);
+        for (var level = 0; level < Levels - 1; level++)
+        {
+            if (pixels >= LevelFromRadius[level])
+            {
+                return level;
+            }
+        }
+
+        return Levels - 1;
+    }
+
+    /// <summary>Diameter 1, centred.</summary>
+    public Mesh Sphere(int level) => spheres[level];
+
+    /// <summary>Diameter 1, from y = 0 up to y = 1.</summary>
+    public Mesh Cylinder(int level) => cylinders[level];
+
+    /// <summary>Base diameter 1 at y = 0, tip at y = 1.</summary>
+    public Mesh Cone(int level) => cones[level];
+
+    /// <summary>A torus of major diameter 1 in the XY plane whose tube diameter is about <paramref name="tubeRatio"/>.</summary>
+    public Mesh Torus(float tubeRatio, int level)
+    {
+        var step = (int)MathF.Round(Math.Clamp(tubeRatio, 0.1f, 1f) * TorusRatioSteps);
+        return Torus((step * Levels) + level);
+    }
+
+    private Mesh Torus(int key)
+    {
         if (!tori.TryGetValue(key, out var mesh))
         {
-            mesh = Raylib.GenMeshTorus((float)key / TorusRatioSteps, 1f, 32, 16);
+            var (segments, sides) = TorusDetail[key % Levels];
+            mesh = Raylib.GenMeshTorus((float)(key / Levels) / TorusRatioSteps, 1f, segments, sides);
             tori[key] = mesh;
         }
 
         return mesh;
     }
 
-    /// <summary>Makes the next torus not made yet, if any: one small mesh a frame until every ratio exists.</summary>
+    /// <summary>Makes the next torus not made yet, if any: one small mesh a frame until every ratio and level exists.</summary>
     public void MakeOneAhead()
     {
-        while (nextAhead <= TorusRatioSteps && tori.ContainsKey(nextAhead))
+        const int lastKey = (TorusRatioSteps * Levels) + Levels - 1;
+        while (nextAhead <= lastKey && tori.ContainsKey(nextAhead))
         {
             nextAhead++;
         }
 
-        if (nextAhead <= TorusRatioSteps)
+        if (nextAhead <= lastKey)
         {
-            _ = Torus((float)nextAhead / TorusRatioSteps);
+            _ = Torus(nextAhead);
         }
     }
 
@@ -85,10 +127,14 @@ internal sealed class ShapeMeshes : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(Box);
-        Raylib.UnloadMesh(Sphere);
-        Raylib.UnloadMesh(Cylinder);
-        Raylib.UnloadMesh(Cone);
         Raylib.UnloadMesh(Plane);
+        for (var level = 0; level < Levels; level++)
+        {
+            Raylib.UnloadMesh(spheres[level]);
+            Raylib.UnloadMesh(cylinders[level]);
+            Raylib.UnloadMesh(cones[level]);
+        }
+
         foreach (var mesh in tori.Values)
         {
             Raylib.UnloadMesh(mesh);

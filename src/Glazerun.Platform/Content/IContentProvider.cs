@@ -23,4 +23,7 @@ public interface IContentProvider
 
     /// <summary>The clip named <paramref name="name"/>, or null.</summary>
     AudioClip? LoadClip(string name);
+
+    /// <summary>A plain text shown as it is, such as the licences (<c>texts/NAME.txt</c> in a content folder), or null when there is none.</summary>
+    string? LoadText(string name) => null;
 }

@@ -131,6 +131,25 @@ public sealed class YamlContent : IContentProvider
     public T LoadAsset<T>(string name)
         where T : class, new() => (T)LoadAsset(name, typeof(T), ContentReport.Throwing())!;
 
+    /// <summary>The text of <c>texts/name.txt</c> (at most 1 MiB), or null when there is no such file or it cannot be read.</summary>
+    public string? LoadText(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (name.Contains('/', StringComparison.Ordinal) || name.Contains('\\', StringComparison.Ordinal) || name.StartsWith('.'))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Persistence.RegularFile.ReadAllText(Path.Combine(index.Root, "texts", name + ".txt"), 1024 * 1024);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The clip of <c>sounds/name.yaml</c>, or null when there is no such file.</summary>
     /// <exception cref="ContentException">The score has a problem.</exception>
     public AudioClip? LoadClip(string name)

@@ -7,6 +7,7 @@ using Glazerun.Platform.Input;
 using Glazerun.Platform.Logging;
 using Glazerun.Platform.Persistence;
 using Glazerun.Platform.Review;
+using Glazerun.Platform.Settings;
 using Glazerun.Platform.Streams;
 using Glazerun.Platform.Tasks;
 
@@ -46,6 +47,7 @@ public sealed class GameRuntime
         Content = options.Content ?? EmptyContent.Instance;
         Audio = new AudioSystem(options.AudioOutput ?? new SilentAudioOutput(), () => Content, line => Log.Error(line));
         Save = options.Save ?? SaveStore.InMemory();
+        Settings = options.Settings ?? PlayerSettings.InMemory();
         Ads = options.Ads ?? new NullAdService();
         Device = options.Device ?? new RecordingDeviceService();
         Review = options.Review ?? new SilentReviewService();
@@ -79,6 +81,9 @@ public sealed class GameRuntime
     public AudioSystem Audio { get; }
 
     public SaveStore Save { get; }
+
+    /// <summary>The player's settings: volumes, the sound switch, the window and the keys.</summary>
+    public PlayerSettings Settings { get; }
 
     public IAdService Ads { get; }
 
@@ -175,7 +180,9 @@ public sealed class GameRuntime
     {
         using var scope = Enter();
         Scheduler.AdoptCurrentThread();
+        Input.ApplyPlayback();
         var scaled = Time.BeginFrame(deltaSeconds);
+        Input.Advance(Time.FrameDelta);
 
         ApplyPendingScene();
         Lifecycle.RunStarts();

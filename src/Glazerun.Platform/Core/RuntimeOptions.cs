@@ -5,6 +5,7 @@ using Glazerun.Platform.Content;
 using Glazerun.Platform.Device;
 using Glazerun.Platform.Persistence;
 using Glazerun.Platform.Review;
+using Glazerun.Platform.Settings;
 
 namespace Glazerun.Platform;
 
@@ -16,6 +17,9 @@ public sealed class RuntimeOptions
     public IAudioOutput? AudioOutput { get; init; }
 
     public SaveStore? Save { get; init; }
+
+    /// <summary>The player's settings (volumes, window, keys); in memory when null.</summary>
+    public PlayerSettings? Settings { get; init; }
 
     public IAdService? Ads { get; init; }
 

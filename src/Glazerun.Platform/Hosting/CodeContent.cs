@@ -13,6 +13,7 @@ public sealed class CodeContent : IContentProvider
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object>> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
 
     /// <summary>Adds a scene by path ("Scenes/MenuScene"); its name is the last segment. <paramref name="build"/> may be null for an empty scene.</summary>
     public CodeContent Scene(string path, Action<GameRuntime, Scene>? build = null)
@@ -35,6 +36,14 @@ public sealed class CodeContent : IContentProvider
         assets[name] = create;
         return this;
     }
+
+    public CodeContent Text(string name, string text)
+    {
+        texts[name] = text;
+        return this;
+    }
+
+    public string? LoadText(string name) => texts.GetValueOrDefault(name);
 
     public CodeContent Clip(string name, double lengthSeconds)
     {

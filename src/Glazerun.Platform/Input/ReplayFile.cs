@@ -12,6 +12,9 @@ public static class ReplayFile
     /// <summary>About two hundred thousand events: hours of play.</summary>
     public const long MaxBytes = 8 * 1024 * 1024;
 
+    /// <summary>The last frame an event may name, as far as <c>--frames</c> goes: a little over a year at 60 frames a second.</summary>
+    public const long MaxFrame = 2_000_000_000;
+
     private const string HeaderStart = "# glazerun replay ";
 
     /// <summary>The replay's events, sorted by frame.</summary>

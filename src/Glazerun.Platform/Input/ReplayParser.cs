@@ -23,7 +23,7 @@ public static class ReplayParser
         ArgumentNullException.ThrowIfNull(text);
         var events = new List<ReplayEvent>();
         var lineNumber = 0;
-        foreach (var rawLine in text.Split('\n'))
+        foreach (var rawLine in text.TrimStart('\uFEFF').Split('\n'))
         {
             lineNumber++;
             var line = StripComment(rawLine).Trim();
@@ -56,6 +56,12 @@ public static class ReplayParser
         if (!long.TryParse(frameWord, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
         {
             throw new ContentException(file, lineNumber, $"frame '{frameWord}' is not a positive whole number");
+        }
+
+        if (frame > ReplayFile.MaxFrame)
+        {
+            // A run would go on for days to reach it, and the frame count of the run could overflow.
+            throw new ContentException(file, lineNumber, $"frame {frame} is past the last frame a run can reach ({ReplayFile.MaxFrame}, a little over a year at 60 frames a second)");
         }
 
         var (kindWord, arguments) = NextWord(rest);

@@ -10,12 +10,32 @@ namespace Glazerun.Platform.Persistence;
 /// </summary>
 public static class RegularFile
 {
-    /// <summary>The whole file as text (UTF-8).</summary>
+    /// <summary>
+    /// The whole file as UTF-8 text, without the byte-order mark that some editors put at its start. Text in UTF-16
+    /// or UTF-32 (told by its byte-order mark) is refused rather than read as noise.
+    /// </summary>
     /// <exception cref="FileNotFoundException">There is no such file.</exception>
-    /// <exception cref="UnreadableFileException">The path names a folder, a pipe or device, or a file over the limit.</exception>
+    /// <exception cref="UnreadableFileException">The path names a folder, a pipe or device, a file over the limit, or UTF-16 or UTF-32 text.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     /// <exception cref="IOException">Reading failed.</exception>
-    public static string ReadAllText(string path, long maxBytes) => Encoding.UTF8.GetString(ReadAllBytes(path, maxBytes));
+    public static string ReadAllText(string path, long maxBytes) => DecodeText(ReadAllBytes(path, maxBytes));
+
+    /// <summary>UTF-8 text, its byte-order mark dropped; the exceptions are those of <see cref="ReadAllText"/>.</summary>
+    public static string DecodeText(ReadOnlySpan<byte> bytes)
+    {
+        // UTF-32 LE starts as UTF-16 LE does, so it is tested first.
+        if (bytes is [0xFF, 0xFE, 0x00, 0x00, ..] or [0x00, 0x00, 0xFE, 0xFF, ..])
+        {
+            throw new UnreadableFileException("it is UTF-32 text; the game reads UTF-8 text only (save the file as UTF-8)");
+        }
+
+        if (bytes is [0xFF, 0xFE, ..] or [0xFE, 0xFF, ..])
+        {
+            throw new UnreadableFileException("it is UTF-16 text; the game reads UTF-8 text only (save the file as UTF-8)");
+        }
+
+        return Encoding.UTF8.GetString(bytes is [0xEF, 0xBB, 0xBF, ..] ? bytes[3..] : bytes);
+    }
 
     /// <summary>The whole file; the exceptions are those of <see cref="ReadAllText"/>.</summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)

@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Glazerun.Platform.Persistence;
 
 /// <summary>
-/// The save file on disk: takes the data folder's lock, loads the file (moving a damaged one aside) and replaces it
-/// atomically on every write. Once the folder turns out to be unusable it says so once and the store carries on in
-/// memory.
+/// A file of saved values on disk, the progress or the settings (its <see cref="SaveFileKind"/>): the progress takes
+/// the data folder's lock; either loads the file (moving a damaged one aside) and replaces it atomically on every
+/// write. Once the folder turns out to be unusable it says so once and the store carries on in memory.
 /// </summary>
 internal sealed class SaveFile
 {
@@ -14,19 +14,28 @@ internal sealed class SaveFile
     /// <summary>A save holds a few dozen values; a file a thousand times that size is not one.</summary>
     public const long MaxBytes = 1024 * 1024;
 
-    private const string InMemoryOnly = "progress is kept in memory for this run only";
-
     private readonly string folder;
+    private readonly SaveFileKind kind;
+    private readonly string noun;
+    private readonly string inMemoryOnly;
     private readonly Action<string> notice;
     private readonly TimeProvider clock;
     private DataFolderLock? folderLock;
 
     public SaveFile(string folder, Action<string> notice, TimeProvider clock)
+        : this(folder, SaveFileKind.Progress, notice, clock)
+    {
+    }
+
+    public SaveFile(string folder, SaveFileKind kind, Action<string> notice, TimeProvider clock)
     {
         this.folder = folder;
+        this.kind = kind;
         this.notice = notice;
         this.clock = clock;
-        Path = System.IO.Path.Combine(folder, FileName);
+        noun = kind.Noun;
+        inMemoryOnly = kind.InMemoryOnly;
+        Path = System.IO.Path.Combine(folder, kind.FileName);
     }
 
     public string Path { get; }
@@ -48,17 +57,25 @@ internal sealed class SaveFile
         catch (Exception ex) when (IsFileSystemProblem(ex))
         {
             string reason = FileInTheWay() is { } blocker ? $"'{blocker}' is a file, not a folder" : ex.Message;
-            notice($"Save folder '{folder}' cannot be created ({reason}); {InMemoryOnly}.");
+            notice($"{kind.FolderNoun} '{folder}' cannot be created ({reason}); {inMemoryOnly}.");
             return false;
         }
 
         if (Directory.Exists(Path))
         {
-            notice($"Save file '{Path}' is a folder, not a file; the game starts from default values and {InMemoryOnly}.");
+            notice($"{noun} '{Path}' is a folder, not a file; the game starts from default values and {inMemoryOnly}.");
             return false;
         }
 
-        switch (DataFolderLock.TryTake(folder, out folderLock, out string lockProblem))
+        // The progress's lock guards the whole folder: the settings beside it need no lock of their own.
+        var outcome = DataFolderLock.Outcome.Taken;
+        var lockProblem = string.Empty;
+        if (kind.TakesLock)
+        {
+            outcome = DataFolderLock.TryTake(folder, out folderLock, out lockProblem);
+        }
+
+        switch (outcome)
         {
             case DataFolderLock.Outcome.InUse:
                 // The caller says so: the game refuses to run rather than keep a second, diverging copy of the progress.
@@ -67,7 +84,7 @@ internal sealed class SaveFile
             case DataFolderLock.Outcome.Failed:
                 // What is saved still counts for this run; nothing here is written, moved or removed.
                 contents = ReadAsItIs();
-                notice($"Save folder '{folder}' cannot be written ({lockProblem}); {InMemoryOnly}.");
+                notice($"{kind.FolderNoun} '{folder}' cannot be written ({lockProblem}); {inMemoryOnly}.");
                 return false;
         }
 
@@ -91,7 +108,7 @@ internal sealed class SaveFile
         {
             // Nothing says the file is damaged: it stays where it is, for the player to put right.
             var reason = ex is UnauthorizedAccessException ? "there is no permission to read it" : ex.Message;
-            notice($"Save file '{Path}' cannot be read ({reason}); it is left as it is, the game starts from default values and {InMemoryOnly}.");
+            notice($"{noun} '{Path}' cannot be read ({reason}); it is left as it is, the game starts from default values and {inMemoryOnly}.");
             return false;
         }
         catch (Exception ex) when (IsFileSystemProblem(ex))
@@ -133,7 +150,7 @@ internal sealed class SaveFile
         }
         catch (Exception ex) when (IsFileSystemProblem(ex))
         {
-            notice($"Save file '{Path}' cannot be written ({ex.Message}); {InMemoryOnly}.");
+            notice($"{noun} '{Path}' cannot be written ({ex.Message}); {inMemoryOnly}.");
             return false;
         }
     }
@@ -157,12 +174,12 @@ internal sealed class SaveFile
         }
         catch (Exception ex) when (IsFileSystemProblem(ex))
         {
-            notice($"Save file '{Path}' {what} and cannot be moved aside ({ex.Message}); "
-                + $"the game starts from default values and {InMemoryOnly}.");
+            notice($"{noun} '{Path}' {what} and cannot be moved aside ({ex.Message}); "
+                + $"the game starts from default values and {inMemoryOnly}.");
             return false;
         }
 
-        notice($"Save file '{Path}' {what}; it was moved to '{target}' and the game starts from default values.");
+        notice($"{noun} '{Path}' {what}; it was moved to '{target}' and the game starts from default values.");
         return true;
     }
 

@@ -53,13 +53,17 @@ public sealed class SaveStore : IDisposable
 #pragma warning restore RS0030
 
     /// <summary>As <see cref="Open(string, Action{string})"/>; <paramref name="clock"/> names a damaged file's copy.</summary>
-    internal static SaveStore Open(string folder, Action<string> notice, TimeProvider clock)
+    internal static SaveStore Open(string folder, Action<string> notice, TimeProvider clock) =>
+        Open(folder, SaveFileKind.Progress, notice, clock);
+
+    /// <summary>As <see cref="Open(string, Action{string})"/>, on the file that <paramref name="kind"/> names.</summary>
+    internal static SaveStore Open(string folder, SaveFileKind kind, Action<string> notice, TimeProvider clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(notice);
         ArgumentNullException.ThrowIfNull(clock);
 
-        var saveFile = new SaveFile(folder, notice, clock);
+        var saveFile = new SaveFile(folder, kind, notice, clock);
         bool usable = saveFile.TryLoad(out SaveContents loaded);
         return new SaveStore(loaded, usable ? saveFile : null, saveFile.InUseByAnotherCopy);
     }

@@ -2,20 +2,25 @@ using System.Text.Json;
 using Glazerun.Platform;
 using Glazerun.Platform.Audio;
 using Glazerun.Platform.Hosting;
+using Glazerun.Platform.Settings;
 
 namespace Glazerun;
 
 /// <summary>
-/// The two music tracks, the sound effects and the persisted sound switch. It sets itself up on its own first
-/// frame, ahead of every other first-frame set-up, because the title's set-up already uses it.
+/// The two music tracks, the sound effects and the sound switch. The switch and the music and effects volumes are
+/// the player's settings; a change made on the settings screen is heard from the next frame. It sets itself up on its
+/// own first frame, ahead of every other first-frame set-up, because the title's set-up already uses it.
 /// </summary>
 [ExecutionOrder(-1000)]
 public sealed class SoundManager : Behaviour, IRunReportSource
 {
     private const string InstanceKey = "SoundManager.Instance";
     private const string ObjectKey = "SoundManager.go";
+    // Where the sound switch lived before it moved to the settings file; a switch found there is carried over once.
     private const string SoundKey = "Sound";
     private const float MusicVolume = 0.8f;
+
+    private int appliedSettings = -1;
 
     private AudioSource? audioSourceBGM;
     private AudioSource? audioSourceSE;
@@ -93,7 +98,22 @@ public sealed class SoundManager : Behaviour, IRunReportSource
         TrainHornSE = Clip("train_horn");
         DamageSE = Clip("Damage");
 
+        var settings = Runtime.Settings;
+        if (!settings.IsStored(PlayerSettings.Sound) && Runtime.Save.HasKey(SoundKey))
+        {
+            settings.Set(PlayerSettings.Sound, Runtime.Save.GetBool(SoundKey, true));
+        }
+
+        ApplyVolumes();
         PlayBGM(BGM.None);
+    }
+
+    protected override void Update()
+    {
+        if (appliedSettings != Runtime.Settings.Version)
+        {
+            ApplyVolumes();
+        }
     }
 
     /// <summary>
@@ -103,10 +123,10 @@ public sealed class SoundManager : Behaviour, IRunReportSource
     public void PlayBGM(BGM nextType)
     {
         var music = audioSourceBGM!;
-        music.Volume = MusicVolume;
+        music.Volume = MusicLevel();
         var sceneName = Runtime.ActiveScene.Name;
-        // The free-drive playground plays the title track too, so it carries on to and from the menu.
-        var onTitleOrMenu = sceneName == "TitleScene" || sceneName == "MenuScene" || sceneName == "FreeDrive";
+        // The free-drive playground and the settings screen play the title track too, so it carries on between them.
+        var onTitleOrMenu = sceneName is "TitleScene" or "MenuScene" or "FreeDrive" or "SettingsScene";
         switch (nextType)
         {
             case BGM.Game:
@@ -173,19 +193,33 @@ public sealed class SoundManager : Behaviour, IRunReportSource
 
     public void Mute()
     {
-        Runtime.Save.SetBool(SoundKey, false);
+        Runtime.Settings.Set(PlayerSettings.Sound, false);
         Runtime.Audio.ListenerVolume = 0f;
     }
 
     public void MuteRelease()
     {
-        Runtime.Save.SetBool(SoundKey, true);
+        Runtime.Settings.Set(PlayerSettings.Sound, true);
         Runtime.Audio.ListenerVolume = 1f;
     }
 
-    public bool IsSound() => Runtime.Save.GetBool(SoundKey, true);
+    public bool IsSound() => Runtime.Settings.Get(PlayerSettings.Sound);
 
     void IRunReportSource.WriteReport(Utf8JsonWriter json) => json.WriteBoolean("sound", IsSound());
+
+    // The volumes scale the game's own mix: at 100 % the music plays at its designed level under the effects.
+    private void ApplyVolumes()
+    {
+        var settings = Runtime.Settings;
+        appliedSettings = settings.Version;
+        var effects = settings.Get(PlayerSettings.EffectsVolume) / 100f;
+        audioSourceBGM!.Volume = MusicLevel();
+        audioSourceSE!.Volume = effects;
+        audioSourceIdling!.Volume = effects;
+        audioSourceSE3!.Volume = effects;
+    }
+
+    private float MusicLevel() => MusicVolume * Runtime.Settings.Get(PlayerSettings.MusicVolume) / 100f;
 
     // A new effect on the shared channel cuts off the one still playing there.
     private void PlayEffect(AudioClip? clip)

@@ -39,6 +39,8 @@ public sealed partial class MoveCar : Behaviour
     [SceneField]
     private float ghostSlowSpeedZ = 3f;
 
+    private CarWheels? wheels;
+    private float lastZ;
     private bool isGhostAttach;
     private bool isJump;
     private float ghostSpeed;
@@ -60,6 +62,9 @@ public sealed partial class MoveCar : Behaviour
     internal bool IsJumping => isJump;
 
     internal Rigidbody? Body => rb;
+
+    /// <summary>The side the player steers to: 1 right, −1 left, 0 straight on (or not driving).</summary>
+    public int SteeringSide => IsHalted ? 0 : (RightHandleButton?.IsPressed() == true ? 1 : 0) - (LeftHandleButton?.IsPressed() == true ? 1 : 0);
 
     private bool IsHalted => NowStatus is CarStatus.None or CarStatus.Goal or CarStatus.Dead;
 
@@ -83,6 +88,16 @@ public sealed partial class MoveCar : Behaviour
         {
             rb.Constraints = RigidbodyConstraints.FreezeRotation;
         }
+
+        wheels = new CarWheels(Transform);
+        lastZ = Transform.Position.Z;
+    }
+
+    protected override void LateUpdate()
+    {
+        var z = Transform.Position.Z;
+        wheels?.Turn(lastZ - z, SteeringSide);
+        lastZ = z;
     }
 
     protected override void Update()

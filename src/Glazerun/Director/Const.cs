@@ -4,8 +4,8 @@ using Glazerun.Platform.Content;
 namespace Glazerun.Director;
 
 /// <summary>
-/// The game's fixed settings: ad pacing and the two web pages of the title. The web site's host and the ad unit
-/// come from the "GameSettings" asset, read once per run.
+/// The game's fixed settings: ad pacing. The web site's host, the share address and the ad unit come from the
+/// "GameSettings" asset, read once per run.
 /// </summary>
 public static class Const
 {
@@ -16,10 +16,6 @@ public static class Const
     public const int ShowAdStage = 4;
 
     private const string SettingsKey = "Const.Settings";
-
-    public static string PrivacyPolicyURL => Settings.WebSiteHost + "/privacy-policy-2/";
-
-    public static string LicenceURL => Settings.WebSiteHost + "/licence/";
 
     internal static GameSettings Settings
     {

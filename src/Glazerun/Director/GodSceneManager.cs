@@ -18,7 +18,7 @@ public sealed partial class GodSceneManager : Behaviour
     /// The scenes the director opens by name besides the catalogue's stages and the menu: content without one of
     /// them starts (or ends) nowhere, so <c>check</c> asks for each.
     /// </summary>
-    public static IReadOnlyList<string> ScenesOpenedByName => [TitleSceneName, EndingSceneName, FreeDriveSceneName];
+    public static IReadOnlyList<string> ScenesOpenedByName => [TitleSceneName, EndingSceneName, FreeDriveSceneName, SettingsSceneName];
 
     private SceneData sceneData = new();
     private List<SceneInformation> gameSceneList = new();
@@ -149,7 +149,7 @@ public sealed partial class GodSceneManager : Behaviour
         return gameSceneList[index];
     }
 
-    private string SceneNameAt(int index) => Entry(index).SceneName.ToString();
+    private string SceneNameAt(int index) => Entry(index).SceneName;
 
     private void LoadSceneData()
     {
@@ -186,7 +186,7 @@ public sealed partial class GodSceneManager : Behaviour
         var activeName = Runtime.ActiveScene.Name;
         for (var i = 0; i < gameSceneList.Count; i++)
         {
-            if (gameSceneList[i].SceneName.ToString() == activeName)
+            if (gameSceneList[i].SceneName == activeName)
             {
                 nowGameSceneIndex = i;
                 return;

@@ -3,7 +3,8 @@ namespace Glazerun.Director;
 /// <summary>One stage of the catalogue: its scene, its two donut missions and the line that introduces it.</summary>
 public sealed class SceneInformation
 {
-    public GameScenes SceneName;
+    /// <summary>The stage's scene by name (<c>Game000</c>): any scene in content's <c>scenes/</c>, so a stage is added by content alone.</summary>
+    public string SceneName = string.Empty;
 
     /// <summary>ドーナッツノーマルミッション（個）</summary>
     public int DonutsMission;

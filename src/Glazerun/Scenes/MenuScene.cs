@@ -105,6 +105,15 @@ public sealed class MenuScene : Behaviour
                 case Tags.GetDonutsCount:
                     SetText(part, best < 0 ? "0" : best.ToString(CultureInfo.InvariantCulture));
                     break;
+                case Tags.WatchBest:
+                    var kept = director.FindKeptRun(index) is not null;
+                    part.SetActive(kept);
+                    if (kept && part.GetComponent<Button>() is { } watch)
+                    {
+                        watch.SubscribeThrottled(this, () => OnClickWatchButton(index, watch));
+                    }
+
+                    break;
                 case Tags.New:
                     if (index == cleared + 1 && part.Transform.ChildCount > 0)
                     {
@@ -142,6 +151,9 @@ public sealed class MenuScene : Behaviour
 
     private void OnClickMenuButton(int index) =>
         ButtonTransition.ToScene(this, MenuButtons[index], Dismiss!, () => Director.LoadGameScene(index), playIdle: true).Forget(Runtime);
+
+    private void OnClickWatchButton(int index, Button watch) =>
+        ButtonTransition.ToScene(this, watch, Dismiss!, () => Director.WatchBestRun(index), playIdle: true).Forget(Runtime);
 
     private void OnClickBackButton() =>
         ButtonTransition.ToScene(this, BackButton!, Dismiss!, () => Director.LoadTitleScene()).Forget(Runtime);

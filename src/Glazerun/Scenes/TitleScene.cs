@@ -12,8 +12,8 @@ using R3;
 namespace Glazerun.Scenes;
 
 /// <summary>
-/// The title: start, the settings dialog with the sound switch and the two web pages, the version label, the saved
-/// sound choice, and a store review request once the player has cleared the fourth stage. Esc or gamepad B closes
+/// The title: start, the settings dialog with the sound switch and the ways to the settings screen and its licence
+/// and privacy pages, the version label, the saved sound choice, and a store review request once the player has cleared the fourth stage. Esc or gamepad B closes
 /// the open dialog as its close button does, and the focus goes back to the settings button. The title opens with
 /// START focused.
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class TitleScene : Behaviour
     public Button? CloseButton;
     public Button? MuteButton;
     public Button? SpeakerButton;
+    public Button? MoreSettingsButton;
     public Button? LicenseButton;
     public Button? PrivacyPolicyButton;
     public CutScene? Dismiss;
@@ -72,8 +73,9 @@ public sealed class TitleScene : Behaviour
         CloseButton?.SubscribeThrottled(this, OnClickCloseButton);
         MuteButton?.SubscribeThrottled(this, OnClickMuteButton);
         SpeakerButton?.SubscribeThrottled(this, OnClickSpeakerButton);
-        PrivacyPolicyButton?.SubscribeThrottled(this, OnClickPrivacyPolicyButton);
-        LicenseButton?.SubscribeThrottled(this, OnClickLicenseButton);
+        MoreSettingsButton?.SubscribeOnce(this, () => OpenSettings(MoreSettingsButton, SettingsScreenPage.Settings));
+        PrivacyPolicyButton?.SubscribeOnce(this, () => OpenSettings(PrivacyPolicyButton, SettingsScreenPage.Privacy));
+        LicenseButton?.SubscribeOnce(this, () => OpenSettings(LicenseButton, SettingsScreenPage.Licence));
         var ui = Runtime.GetSystem<UISystem>();
         ui?.BackPressed.Subscribe(this, static (_, title) => title.OnBack()).AddTo(this);
 
@@ -126,11 +128,9 @@ public sealed class TitleScene : Behaviour
         }
     }
 
-    private void OnClickPrivacyPolicyButton() =>
-        ButtonTransition.ToAction(this, PrivacyPolicyButton!, () => Runtime.Device.OpenUrl(Const.PrivacyPolicyURL), playIdle: true).Forget(Runtime);
-
-    private void OnClickLicenseButton() =>
-        ButtonTransition.ToAction(this, LicenseButton!, () => Runtime.Device.OpenUrl(Const.LicenceURL), playIdle: true).Forget(Runtime);
+    // The licence and privacy pages are the game's own, on the settings screen: no web page is needed.
+    private void OpenSettings(Button button, SettingsScreenPage page) =>
+        ButtonTransition.ToScene(this, button, Dismiss!, () => Director.LoadSettingsScene(page), siblings: [MoreSettingsButton, LicenseButton, PrivacyPolicyButton, CloseButton]).Forget(Runtime);
 
     private void OnClickMuteButton()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Glazerun;
+using Glazerun.BestRun;
 using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Cutscenes;
@@ -25,6 +26,9 @@ public sealed class GameScene : Behaviour, IRunReportSource
     public Button? NextButton;
     public Button? Menu2Button;
     public Button? Reload2Button;
+
+    /// <summary>WATCH BEST on the result card, shown when the stage keeps a best run.</summary>
+    public Button? WatchButton;
     public TextLabel? DonutsCountText;
     public TextLabel? StartStageNumber;
     public TextLabel? StartTimeMissionText;
@@ -42,6 +46,16 @@ public sealed class GameScene : Behaviour, IRunReportSource
     public SceneObject? HardResultStarOFF;
     public TextLabel? NowStageNumText;
     public CutScene? GameOverDismiss;
+
+    /// <summary>The HUD's target beside the count and its mission stars.</summary>
+    public MissionCounter? Counter;
+
+    /// <summary>The run's donuts, missions and road on the game-over card, and the road on the result card.</summary>
+    public RunSummary? GameOverSummary;
+    public RunSummary? ResultSummary;
+
+    /// <summary>The failed goal's banner line: how many donuts the run got of how many it needed.</summary>
+    public TextLabel? GoalFailedText;
     public CutScene? ResultDismiss;
 
     public readonly Subject<Unit> OnGoalSuccessSubject = new();
@@ -49,18 +63,43 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     private MoveCar? moveCar;
     private int nowDonutsCount;
+    private float roadStartZ;
+    private float roadGoalZ;
+    private float? roadReached;
 
     // The counter's texts, made as the stage starts so that a pickup allocates nothing.
     private readonly string?[] countTexts = new string?[128];
 
     internal int DonutsCount => nowDonutsCount;
 
+    /// <summary>How far along the road the car is, from 0 at its start to 1 at the goal line.</summary>
+    public float RoadCovered
+    {
+        get
+        {
+            var length = roadStartZ - roadGoalZ;
+            if (moveCar is null || !(length > 0f))
+            {
+                return 0f;
+            }
+
+            return Math.Clamp((roadStartZ - moveCar.Transform.Position.Z) / length, 0f, 1f);
+        }
+    }
+
+    /// <summary>The stage plays its kept best run for the player to watch: nothing of it is saved.</summary>
+    public bool IsWatching { get; internal set; }
+
     /// <summary>A button has started leaving the stage (retry, next or menu): the stage can no longer pause.</summary>
     public bool IsLeaving { get; private set; }
 
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the stage runs without a director");
 
-    protected override void Awake() => Director.RequestInterstitial();
+    protected override void Awake()
+    {
+        IsWatching = Director.TakeWatchRequest();
+        Director.RequestInterstitial();
+    }
 
     /// <summary>The run report's stage fields: the car's status and position, the donut count, the result word (empty before the goal).</summary>
     void IRunReportSource.WriteReport(Utf8JsonWriter json)
@@ -79,7 +118,29 @@ public sealed class GameScene : Behaviour, IRunReportSource
         }
 
         json.WriteNumber("donuts", nowDonutsCount);
+        json.WriteNumber("road", Math.Round(roadReached ?? RoadCovered, 3));
         json.WriteString("result", ResultText?.Text ?? string.Empty);
+        WriteGhost(json, SceneObject.GetComponent<StageRecorder>()?.Ghost);
+    }
+
+    /// <summary>The report's "ghost": null without one, else where the ghost car is and the donuts its run had by then.</summary>
+    private static void WriteGhost(Utf8JsonWriter json, GhostCar? ghost)
+    {
+        if (ghost is null || ghost.IsDestroyed)
+        {
+            json.WriteNull("ghost");
+            return;
+        }
+
+        var p = ghost.Position;
+        json.WriteStartObject("ghost");
+        json.WriteStartArray("position");
+        json.WriteNumberValue(Math.Round(p.X, 3));
+        json.WriteNumberValue(Math.Round(p.Y, 3));
+        json.WriteNumberValue(Math.Round(p.Z, 3));
+        json.WriteEndArray();
+        json.WriteNumber("donuts", ghost.Donuts);
+        json.WriteEndObject();
     }
 
     protected override void Start()
@@ -97,11 +158,14 @@ public sealed class GameScene : Behaviour, IRunReportSource
         MenuButton?.SubscribeOnce(this, OnClickMenuButton);
         Menu2Button?.SubscribeOnce(this, OnClickMenu2Button);
         Reload2Button?.SubscribeOnce(this, OnClickReload2Button);
+        WatchButton?.SubscribeOnce(this, OnClickWatchButton);
         if (moveCar is not null)
         {
             moveCar.OnGetDonutsSubject.Subscribe(this, static (_, scene) => scene.AddDonutsCount()).AddTo(this);
             moveCar.OnGoalSubject.Subscribe(this, static (_, scene) => scene.OnGameGoal()).AddTo(this);
-            moveCar.OnGameOverSubject.Subscribe(this, static (_, scene) => scene.FocusWhenShown(scene.ReloadButton)).AddTo(this);
+            moveCar.OnGameOverSubject.Subscribe(this, static (_, scene) => scene.OnGameOver()).AddTo(this);
+            roadStartZ = moveCar.Transform.Position.Z;
+            roadGoalZ = Runtime.FindWithTag(Tags.Goal)?.Transform.Position.Z ?? roadStartZ;
         }
     }
 
@@ -131,6 +195,11 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     protected override void OnDestroy()
     {
+        if (IsWatching)
+        {
+            Runtime.Input.StopPlayback();
+        }
+
         GodSceneManager.Instance?.DestroyInterstitial();
         OnGoalSuccessSubject.Dispose();
         OnGoalFailedSubject.Dispose();
@@ -167,12 +236,21 @@ public sealed class GameScene : Behaviour, IRunReportSource
         SetText(DonutsCountText, nowDonutsCount);
     }
 
+    private void OnGameOver()
+    {
+        var index = Director.GetNowStageIndex();
+        roadReached = RoadCovered;
+        GameOverSummary?.Show(nowDonutsCount, Director.GetDonutsMission(index), Director.GetHardDonutsMission(index), roadReached.Value);
+        FocusWhenShown(ReloadButton);
+    }
+
     private void SetStartMissionText()
     {
         var index = Director.GetNowStageIndex();
         SetText(StartStageNumber, index + 1);
         SetText(StartDonutsMissionText, Director.GetHardDonutsMission(index));
         SetText(StartTimeMissionText, Director.GetDonutsMission(index));
+        Counter?.Begin(Director.GetDonutsMission(index), Director.GetHardDonutsMission(index), nowDonutsCount);
         if (StartIntroText is not null && Director.GetIntro(index) is { Length: > 0 } intro)
         {
             StartIntroText.Text = intro;
@@ -183,6 +261,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
     {
         nowDonutsCount++;
         SetText(DonutsCountText, nowDonutsCount);
+        Counter?.Show(nowDonutsCount);
     }
 
     private void OnGameGoal()
@@ -195,11 +274,19 @@ public sealed class GameScene : Behaviour, IRunReportSource
         SetText(ResultHardMissionText, hard);
         SetText(ResultGetDonutsText, nowDonutsCount);
         SetText(NowStageNumText, director.GetNowStageIndex() + 1);
+        roadReached = 1f;
+        ResultSummary?.Show(nowDonutsCount, normal, hard, 1f);
 
+        ShowWatchButton();
         var n = nowDonutsCount;
         if (n < normal)
         {
             Log.Debug("ミッション失敗");
+            if (GoalFailedText is not null)
+            {
+                GoalFailedText.Text = string.Create(CultureInfo.InvariantCulture, $"You reached the goal with {n} of the {normal} donuts needed");
+            }
+
             Reload2Button?.SceneObject.SetActive(true);
             NextButton?.SceneObject.SetActive(false);
             SetResult("FAILED", hardStar: false, normalStar: false);
@@ -209,8 +296,12 @@ public sealed class GameScene : Behaviour, IRunReportSource
         }
 
         Log.Debug("ミッション成功");
-        director.SaveClearStage();
-        director.SaveDonutsNum(n);
+        if (!IsWatching)
+        {
+            director.SaveClearStage();
+            director.SaveDonutsNum(n);
+        }
+
         Reload2Button?.SceneObject.SetActive(true);
         NextButton?.SceneObject.SetActive(true);
         SetResult(n >= hard ? "GREAT" : "SUCCESS", hardStar: n >= hard, normalStar: true);
@@ -255,10 +346,20 @@ public sealed class GameScene : Behaviour, IRunReportSource
         ButtonTransition.ToScene(this, Menu2Button!, ResultDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
     }
 
+    /// <summary>Shows WATCH BEST on the result card when the stage now keeps a best run (this one, or an earlier one).</summary>
+    internal void ShowWatchButton() => WatchButton?.SceneObject.SetActive(Director.FindKeptRun() is not null);
+
+    private void OnClickWatchButton()
+    {
+        IsLeaving = true;
+        var index = Director.GetNowStageIndex();
+        ButtonTransition.ToScene(this, WatchButton!, ResultDismiss!, () => Director.WatchBestRun(index), siblings: [Menu2Button, NextButton, Reload2Button]).Forget(Runtime);
+    }
+
     private void OnClickReload2Button()
     {
         IsLeaving = true;
-        ButtonTransition.ToAction(this, Reload2Button!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [Menu2Button, NextButton]).Forget(Runtime);
+        ButtonTransition.ToAction(this, Reload2Button!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [Menu2Button, NextButton, WatchButton]).Forget(Runtime);
     }
 
     private void AdSuccessCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
@@ -280,7 +381,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         }
 
         // Nothing else on the stage may start a second way out.
-        foreach (var button in new[] { ReloadButton, MenuButton, NextButton, Menu2Button, Reload2Button })
+        foreach (var button in new[] { ReloadButton, MenuButton, NextButton, Menu2Button, Reload2Button, WatchButton })
         {
             if (button is not null)
             {

@@ -24,6 +24,9 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     public Button? MuteButton;
     public Button? SpeakerButton;
 
+    /// <summary>The HUD's pause button, for the mouse and touch: opens this card as Esc does.</summary>
+    public Button? PauseButton;
+
     private GameScene? stage;
     private UISystem? ui;
     private Button? focusBefore;
@@ -47,6 +50,7 @@ public sealed class PauseCard : Behaviour, IRunReportSource
         MenuButton?.OnClick.Subscribe(this, static (_, card) => card.OnClickMenu()).AddTo(this);
         MuteButton?.OnClick.Subscribe(this, static (_, card) => card.OnClickMute()).AddTo(this);
         SpeakerButton?.OnClick.Subscribe(this, static (_, card) => card.OnClickSpeaker()).AddTo(this);
+        PauseButton?.OnClick.Subscribe(this, static (_, card) => card.OnClickPause()).AddTo(this);
     }
 
     protected override void Update()
@@ -80,6 +84,13 @@ public sealed class PauseCard : Behaviour, IRunReportSource
         }
 
         IsPaused = true;
+        // A best run being watched waits while the player has it paused (not when the run paused itself).
+        var input = Runtime.Input;
+        if (input.IsPlayingBack && (input.PlayerPressedPauseKey || input.FocusLostThisFrame))
+        {
+            input.HoldPlayback(true);
+        }
+
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         // The engine's hum would go on over a stopped car; it starts again on resume.
@@ -136,8 +147,17 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     private void Close()
     {
         IsPaused = false;
+        Runtime.Input.HoldPlayback(false);
         Card?.SetActive(false);
         Time.TimeScale = timeScaleBefore;
+    }
+
+    private void OnClickPause()
+    {
+        if (Open())
+        {
+            SoundManager.Instance?.PlayButtonSE();
+        }
     }
 
     private void OnClickResume()

@@ -86,18 +86,19 @@ public sealed class InputStateTests
     [InlineData("Horizontal", new[] { Key.D, Key.Left }, 0f, 0f, 0f)]
     [InlineData("Horizontal", new[] { Key.Right, Key.D }, 0f, 0f, 1f)]
     [InlineData("Horizontal", new[] { Key.Up }, 0f, 0f, 0f)]
-    [InlineData("Horizontal", new Key[0], 0.5f, 0f, 0.5f)]
+    [InlineData("Horizontal", new Key[0], 0.5f, 0f, 0.41176f)]     // half tilt: (0.5 - 0.15) / 0.85
     [InlineData("Horizontal", new Key[0], 0.1f, 0f, 0f)]          // inside the dead zone
+    [InlineData("Horizontal", new Key[0], 0.16f, 0f, 0.01176f)]   // just past it: a little, not a jump
     [InlineData("Horizontal", new Key[0], -3f, 0f, -1f)]          // clamped
     [InlineData("Horizontal", new[] { Key.Right }, -0.6f, 0f, 1f)] // the larger deflection wins
-    [InlineData("Horizontal", new[] { Key.Right, Key.Left }, 0.4f, 0f, 0.4f)]
+    [InlineData("Horizontal", new[] { Key.Right, Key.Left }, 0.4f, 0f, 0.29412f)]
     [InlineData("Horizontal", new Key[0], 0f, 0.9f, 0f)]
     [InlineData("Vertical", new[] { Key.Up }, 0f, 0f, 1f)]
     [InlineData("Vertical", new[] { Key.W }, 0f, 0f, 1f)]
     [InlineData("Vertical", new[] { Key.S }, 0f, 0f, -1f)]
     [InlineData("Vertical", new[] { Key.Up, Key.Down }, 0f, 0f, 0f)]
     [InlineData("Vertical", new[] { Key.GamepadDpadDown }, 0f, 0f, -1f)]
-    [InlineData("Vertical", new Key[0], 0.9f, -0.7f, -0.7f)]
+    [InlineData("Vertical", new Key[0], 0.9f, -0.7f, -0.64706f)]
     public void Axis_CombinesKeysAndStick(string axis, Key[] held, float stickX, float stickY, float expected)
     {
         input.BeginFrame();
@@ -107,16 +108,44 @@ public sealed class InputStateTests
         }
 
         input.SetStick(stickX, stickY);
+        input.Advance(InputState.SteeringKeyRampSeconds);
 
-        Assert.Equal(expected, input.GetAxis(axis));
+        Assert.Equal(expected, input.GetAxis(axis), 0.0001f);
+    }
+
+    [Theory]
+    [InlineData(1, 1f / 9f)]    // a one-frame tap at 60 frames a second steers a ninth of the way
+    [InlineData(5, 5f / 9f)]
+    [InlineData(9, 1f)]         // 0.15 s: full
+    [InlineData(30, 1f)]
+    public void SteeringKeys_RampHorizontalToFull_OverAShortTime(int frames, float expected)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Frame((Key.Left, true));
+            input.Advance(1f / 60f);
+        }
+
+        Assert.Equal(-expected, input.GetAxis("Horizontal"), 0.0001f);
+        Assert.Equal(0f, input.GetAxis("Vertical"));
     }
 
     [Fact]
-    public void Axis_FollowsTheKeyAcrossFrames()
+    public void SteeringKeys_LetGoOrSwapped_RampBackThroughTheCentre()
     {
         Frame((Key.Right, true));
-        Frame((Key.Right, false));
+        input.Advance(1f);
+        Frame((Key.Right, false), (Key.Left, true));
+        input.Advance(0.075f);
+        Assert.Equal(0.5f, input.GetAxis("Horizontal"), 0.0001f);
+        input.Advance(0.15f);
+        Assert.Equal(-0.5f, input.GetAxis("Horizontal"), 0.0001f);
 
+        Frame((Key.Left, false));
+        input.Advance(0.075f);
+        Assert.Equal(0f, input.GetAxis("Horizontal"), 0.0001f);
+        input.Advance(0f);   // no game time (paused): no change
+        input.Advance(float.NaN);
         Assert.Equal(0f, input.GetAxis("Horizontal"));
     }
 

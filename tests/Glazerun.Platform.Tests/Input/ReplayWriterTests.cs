@@ -16,7 +16,7 @@ public sealed class ReplayWriterTests
             ReplayEvent.PointerUp(3, new Vector2(-1.5e-7f, 719.99994f)),
             ReplayEvent.PointerDown(4, "Canvas/Result/Next Button"),
             ReplayEvent.PointerUp(5, "Canvas/Result/Item#2"),
-            ReplayEvent.KeyUp(9_000_000_000, Key.GamepadDpadDown),
+            ReplayEvent.KeyUp(ReplayFile.MaxFrame, Key.GamepadDpadDown),
         ];
         var writer = new ReplayWriter();
         foreach (var e in events)

@@ -2,6 +2,7 @@ using Glazerun;
 using Glazerun.Platform;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Persistence;
+using Glazerun.Platform.Settings;
 using Glazerun.Tests.Support;
 
 namespace Glazerun.Tests.Audio;
@@ -152,12 +153,12 @@ public class SoundManagerTests
         var folder = Directory.CreateTempSubdirectory("glazerun-sound-");
         try
         {
-            var first = new GameFixture(save: SaveStore.Open(folder.FullName, _ => { })).Open();
+            var first = new GameFixture(settings: PlayerSettings.Open(folder.FullName, _ => { })).Open();
             Assert.True(first.Sound.IsSound());
             first.Sound.Mute();
             Assert.Equal(0f, first.Runtime.Audio.ListenerVolume);
 
-            var second = new GameFixture(save: SaveStore.Open(folder.FullName, _ => { })).Open();
+            var second = new GameFixture(settings: PlayerSettings.Open(folder.FullName, _ => { })).Open();
             Assert.False(second.Sound.IsSound());
             second.Sound.MuteRelease();
 
@@ -168,6 +169,41 @@ public class SoundManagerTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASoundSwitchLeftInTheSaveByAnOlderVersionIsCarriedIntoTheSettings(bool soundOn)
+    {
+        var save = SaveStore.InMemory();
+        save.SetBool("Sound", soundOn);
+        var settings = PlayerSettings.InMemory();
+
+        var game = new GameFixture(save: save, settings: settings).Open();
+
+        Assert.Equal(soundOn, game.Sound.IsSound());
+        Assert.True(settings.IsStored(PlayerSettings.Sound));
+    }
+
+    [Fact]
+    public void TheVolumeSettingsScaleMusicAndEffects_AndAChangeIsHeardOnTheNextFrame()
+    {
+        var settings = PlayerSettings.InMemory();
+        settings.Set(PlayerSettings.MusicVolume, 50);
+        settings.Set(PlayerSettings.EffectsVolume, 25);
+        var game = new GameFixture(settings: settings).Open();
+        var (music, effects, idling, jump) = game.Sound.Channels;
+
+        Assert.Equal(0.4f, music!.Volume, 4);
+        Assert.Equal([0.25f, 0.25f, 0.25f], [effects!.Volume, idling!.Volume, jump!.Volume]);
+
+        settings.Set(PlayerSettings.MusicVolume, 0);
+        settings.Set(PlayerSettings.EffectsVolume, 100);
+        game.Host.Step();
+
+        Assert.Equal(0f, music.Volume);
+        Assert.Equal([1f, 1f, 1f], [effects.Volume, idling.Volume, jump.Volume]);
     }
 
     private sealed class TitleSetUp : Behaviour

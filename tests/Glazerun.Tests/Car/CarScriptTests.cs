@@ -35,7 +35,9 @@ public class CarScriptTests
         Assert.All(stage.Wheels, w => Assert.Equal(600f, w.MotorTorque));
         Assert.Equal([30f, 30f, 0f, 0f], stage.Wheels.Select(w => w.SteerAngle));
 
+        // The steering keys ramp back to the centre; once both axes read 0, the next step clears every wheel.
         stage.LetGo(Key.Up, Key.Right);
+        stage.Host.RunUntil(() => stage.Runtime.Input.GetAxis("Horizontal") == 0f, 10, "the steering to come back");
         NextPhysicsStep(stage);
 
         Assert.All(stage.Wheels, w => Assert.Equal(0f, w.MotorTorque));

@@ -6,16 +6,24 @@ namespace Glazerun.Tests.Desktop;
 /// <summary>The font atlas is built on the CPU, without a window, with its mipmaps.</summary>
 public sealed class FontAtlasTests
 {
-    [Fact]
-    public void ASystemFontBuildsAnAtlasWithEveryGameCharacterAndItsMipmaps()
-    {
-        var path = new SystemFontFinder().Find();
-        if (path is null)
-        {
-            return; // no TrueType font on this machine: the game then uses Raylib's own font
-        }
+    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
 
-        using var atlas = GameFont.BuildAtlas(path);
+    /// <summary>Answers every fc-match question with one file, and counts the questions.</summary>
+    private sealed class OneFontFcMatch(string? file) : ICommandRunner
+    {
+        public int Calls { get; private set; }
+
+        public string? Run(string fileName, IReadOnlyList<string> arguments)
+        {
+            Calls++;
+            return file;
+        }
+    }
+
+    [Fact]
+    public void TheGamesOwnFontBuildsAnAtlasWithEveryGameCharacterAndItsMipmaps()
+    {
+        using var atlas = GameFont.BuildAtlas(Path.Combine(ShippedContent, FoundFont.BundledFile));
 
         Assert.NotNull(atlas);
         Assert.Equal(GameFont.Codepoints().Length, atlas.GlyphCount);
@@ -43,6 +51,32 @@ public sealed class FontAtlasTests
         finally
         {
             folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheSearchTakesTheGamesOwnFont_AndAsksTheSystemOnlyWhenTheContentHasNone()
+    {
+        var system = Path.Combine(ShippedContent, FoundFont.BundledFile);
+        var fcMatch = new OneFontFcMatch(system);
+        var finder = new SystemFontFinder(fcMatch, File.Exists, System.Runtime.InteropServices.OSPlatform.Linux);
+
+        var own = FoundFont.Search(ShippedContent, finder);
+        Assert.True(own.IsBundled);
+        Assert.NotNull(own.Atlas);
+        Assert.Equal(0, fcMatch.Calls);
+
+        var empty = Directory.CreateTempSubdirectory("glazerun-nofont-");
+        try
+        {
+            var fallback = FoundFont.Search(empty.FullName, finder);
+            Assert.False(fallback.IsBundled);
+            Assert.Equal(system, fallback.Path);
+            Assert.True(fcMatch.Calls > 0);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
         }
     }
 }

@@ -134,7 +134,8 @@ public sealed class WindowSmokeTests
             Assert.Equal([1L, 2L, 3L], fed);
             Assert.Equal(fed, recorded);
             Assert.Equal(3, runtime.Time.FrameCount);
-            Assert.Single(log.ToString().Split('\n'), line => line.StartsWith("glazerun: text font: ", StringComparison.Ordinal));
+            // The game's own font is found beside the program, so no line says which font is in use.
+            Assert.DoesNotContain("text font", log.ToString(), StringComparison.Ordinal);
             Assert.Equal(1280f, ui.Scaler.WindowSize.X);
 
             var image = PngImage.Read(shot);

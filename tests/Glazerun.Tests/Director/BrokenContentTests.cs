@@ -102,7 +102,7 @@ public sealed class BrokenContentTests : IDisposable
     public void AnUnreadableCatalogueGivesAnEmptyMenuWithAMessage()
     {
         ContentCopy.Make(Content);
-        var line = ContentCopy.Replace(Content, "SceneData.yaml", "SceneName: Game001", "SceneName: Game1");
+        var line = ContentCopy.Replace(Content, "SceneData.yaml", "SceneName: Game001, DonutsMission: 30", "SceneName: Game001, DonutsMission: thirty");
         var game = Boot("Scenes/MenuScene");
 
         game.Host.RunFrames(3);

@@ -24,9 +24,9 @@ public class SceneChangeTests
     {
         var game = new GameFixture(catalogue: () =>
         [
-            new SceneInformation { SceneName = GameScenes.Game000 },
-            new SceneInformation { SceneName = GameScenes.Game005 },
-            new SceneInformation { SceneName = GameScenes.Game005 },
+            new SceneInformation { SceneName = "Game000" },
+            new SceneInformation { SceneName = "Game005" },
+            new SceneInformation { SceneName = "Game005" },
         ]).Open("Game005");
 
         Assert.Equal(1, game.Director.GetNowStageIndex());

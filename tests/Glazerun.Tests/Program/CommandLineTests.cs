@@ -35,6 +35,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--ads wants 'house' or 'off'", "--headless", "--ads", "maybe")]
     [InlineData("--bogus", "--headless", "--bogus")]
     [InlineData("--frames wants a whole number", "--headless", "--frames", "-3")]
+    [InlineData("--fps wants a whole number of frames a second from 0 to 1000", "--headless", "--fps", "1001")]
+    [InlineData("--anti-aliasing wants 'auto', 'on' or 'off'", "--headless", "--anti-aliasing", "4x")]
     public void BadValuesGiveOneClearLineAndExitTwo(string expected, params string[] args)
     {
         var run = ProgramRun.Invoke([.. args, "--data-dir", data.FullName]);
@@ -67,6 +69,10 @@ public sealed class CommandLineTests : IDisposable
         { "{t}/headless.replay:1: not a glazerun replay", ["--replay", "{t}/headless.replay"] },
         { "{t}/v2.replay:1: replay version '2' is not one this game reads (it reads version 1)", ["--replay", "{t}/v2.replay"] },
         { "{t}/nul.replay:2: frame '\\u0000\\u0001\\uFFFD' is not a positive whole number", ["--replay", "{t}/nul.replay"] },
+        { "{t}/far.replay:2: frame 99999999999 is past the last frame a run can reach (2000000000, a little over a year at 60 frames a second)", ["--replay", "{t}/far.replay", "--frames", "10"] },
+        { "{t}/max.replay:3: frame 9223372036854775807 is past the last frame a run can reach", ["--replay", "{t}/max.replay", "--frames", "10"] },
+        { "cannot read replay '{t}/utf16.replay': it is UTF-16 text; the game reads UTF-8 text only (save the file as UTF-8)", ["--replay", "{t}/utf16.replay"] },
+        { "cannot read replay '{t}/utf32.replay': it is UTF-32 text; the game reads UTF-8 text only", ["--replay", "{t}/utf32.replay"] },
         { "content folder '{t}/ok.replay' is a file, not a folder", ["--content", "{t}/ok.replay"] },
         { "content folder '{t}/none' does not exist", ["--content", "{t}/none"] },
         { "--record '{t}/ok.replay' is the file --replay reads; writing it would destroy the replay", ["--replay", "{t}/ok.replay", "--record", "{t}/ok.replay"] },
@@ -97,6 +103,10 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllBytes(Path.Combine(t, "nul.replay"), [.. "# glazerun replay 1\n"u8, 0, 1, 0xFF, (byte)' ', .. "key-down Left\n"u8]);
         MakePipe(Path.Combine(t, "pipe.replay"));
         File.WriteAllText(Path.Combine(t, "ok.replay"), "# glazerun replay 1\n10 key-down Left\n");
+        File.WriteAllText(Path.Combine(t, "far.replay"), "# glazerun replay 1\n99999999999 key-down Left\n");
+        File.WriteAllText(Path.Combine(t, "max.replay"), "# glazerun replay 1\n10 key-down Left\n9223372036854775807 key-up Left\n");
+        File.WriteAllText(Path.Combine(t, "utf16.replay"), "# glazerun replay 1\n10 key-down Left\n", new System.Text.UnicodeEncoding(bigEndian: false, byteOrderMark: true));
+        File.WriteAllText(Path.Combine(t, "utf32.replay"), "# glazerun replay 1\n10 key-down Left\n", new System.Text.UTF32Encoding(bigEndian: true, byteOrderMark: true));
         File.CreateSymbolicLink(Path.Combine(t, "link.replay"), Path.Combine(t, "ok.replay"));
         var before = Directory.GetFileSystemEntries(t).Order(StringComparer.Ordinal).ToArray();
         var saves = Path.Combine(t, "saves");
@@ -293,7 +303,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var run = ProgramRun.Invoke("--help");
 
-        foreach (var option in new[] { "--scene", "--fullscreen", "--size", "--data-dir", "--content", "--mute", "--ads", "--debug-log", "--touch", "--headless", "--frames", "--screenshot", "--report", "--record", "--replay", "--no-pause-on-blur", "check" })
+        foreach (var option in new[] { "--scene", "--fullscreen", "--size", "--data-dir", "--content", "--mute", "--ads", "--debug-log", "--touch", "--headless", "--frames", "--screenshot", "--report", "--record", "--replay", "--no-pause-on-blur", "--fps", "--anti-aliasing", "check" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }

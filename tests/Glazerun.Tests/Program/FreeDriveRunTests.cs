@@ -37,15 +37,15 @@ public sealed class FreeDriveRunTests : IDisposable
         Assert.Equal(3, report.GetProperty("donuts").GetInt32());
         var car = report.GetProperty("car");
         Assert.Equal(0.0, car.GetProperty("speed").GetDouble(), 0.0015);
-        Assert.Equal(115.39, car.GetProperty("heading").GetDouble(), 0.005);
-        Assert.Equal(0.19, car.GetProperty("tilt").GetDouble(), 0.05);
-        // The car ran into the pig run's kerb, backed away from it with the wheel turned and stopped beside it, upright
-        // at its ride height. Runs in another process may differ in the last digits (the physics engine's contact
+        Assert.Equal(76.68, car.GetProperty("heading").GetDouble(), 0.005);
+        Assert.Equal(0.2, car.GetProperty("tilt").GetDouble(), 0.05);
+        // The car ran over the pig run's kerb, backed with the wheel turned and stopped in the pig run, upright at its
+        // ride height. Runs in another process may differ in the last digits (the physics engine's contact
         // order), hence 1 cm.
         var p = Position(first);
-        Assert.Equal(-18.456f, p[0], 0.01f);
+        Assert.Equal(-20.31f, p[0], 0.01f);
         Assert.Equal(0.414f, p[1], 0.01f);
-        Assert.Equal(-23.75f, p[2], 0.01f);
+        Assert.Equal(-19.764f, p[2], 0.01f);
     }
 
     [Theory]

@@ -69,7 +69,7 @@ public class TitleSceneTests
         var canvas = rt.CreateStagedObject("Canvas");
         canvas.AddComponent(new Canvas());
         var x = 100f;
-        foreach (var name in new[] { "StartButton", "SettingsButton", "CloseButton", "MuteButton", "SpeakerButton", "LicenseButton", "PrivacyPolicyButton" })
+        foreach (var name in new[] { "StartButton", "SettingsButton", "CloseButton", "MuteButton", "SpeakerButton", "MoreSettingsButton", "LicenseButton", "PrivacyPolicyButton" })
         {
             var o = rt.CreateStagedObject(name, canvas.Transform);
             o.AddComponent(new Image { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(x, 100), Size = new Vector2(100, 80) });
@@ -100,6 +100,7 @@ public class TitleSceneTests
             CloseButton = b["CloseButton"],
             MuteButton = b["MuteButton"],
             SpeakerButton = b["SpeakerButton"],
+            MoreSettingsButton = b["MoreSettingsButton"],
             LicenseButton = b["LicenseButton"],
             PrivacyPolicyButton = b["PrivacyPolicyButton"],
             Dismiss = dismiss,
@@ -158,18 +159,19 @@ public class TitleSceneTests
         Assert.True(title.Dialog.IsInState("Show"));
     }
 
-    [Fact]
-    public void TheLinksOpenTheTwoPagesOfTheWebSite()
+    [Theory]
+    [InlineData("PrivacyPolicyButton", SettingsScreenPage.Privacy)]
+    [InlineData("LicenseButton", SettingsScreenPage.Licence)]
+    [InlineData("MoreSettingsButton", SettingsScreenPage.Settings)]
+    public void TheDialogsButtonsOpenTheSettingsScreenOnTheirPage_AndNoWebPage(string button, SettingsScreenPage page)
     {
         var title = Open();
 
-        title.Click("PrivacyPolicyButton");
-        title.Game.Host.RunFrames(20);
-        title.Click("LicenseButton");
-        title.Game.Host.RunFrames(20);
+        title.Click(button);
+        title.Game.Host.RunUntil(() => title.Game.Runtime.ActiveScene.Name == "SettingsScene", 60, "the settings screen");
 
-        var opened = ((RecordingDeviceService)title.Game.Runtime.Device).OpenedUrls;
-        Assert.Equal(["https://glazerun.example/privacy-policy-2/", "https://glazerun.example/licence/"], opened);
+        Assert.Equal(page, title.Game.Director.RequestedSettingsPage);
+        Assert.Empty(((RecordingDeviceService)title.Game.Runtime.Device).OpenedUrls);
     }
 
     [Fact]

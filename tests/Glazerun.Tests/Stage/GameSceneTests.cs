@@ -7,7 +7,7 @@ namespace Glazerun.Tests.Stage;
 public class GameSceneTests
 {
     private static Func<List<SceneInformation>> Missions(int normal, int hard) =>
-        () => [new SceneInformation { SceneName = GameScenes.Game000, DonutsMission = normal, HardDonutsMission = hard }];
+        () => [new SceneInformation { SceneName = "Game000", DonutsMission = normal, HardDonutsMission = hard }];
 
     private static void Finish(CarStage stage, int donuts)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glazerun.Platform.Input;
+using Glazerun.Platform.Settings;
 using Glazerun.Platform.UI;
 using Glazerun.Tests.Support;
 
@@ -143,11 +144,11 @@ public sealed class PauseCardTests
         game.Tap(Key.Escape);
 
         game.Click("Canvas/Pause/Card/Sound/SpeakerButton");
-        Assert.False(game.Runtime.Save.GetBool("Sound", true));
+        Assert.False(game.Runtime.Settings.Get(PlayerSettings.Sound));
         Assert.True(game.Runtime.ActiveScene.Find("Canvas/Pause/Card/Sound/MuteButton")!.ActiveSelf);
 
         game.Click("Canvas/Pause/Card/Sound/MuteButton");
-        Assert.True(game.Runtime.Save.GetBool("Sound", false));
+        Assert.True(game.Runtime.Settings.Get(PlayerSettings.Sound));
         Assert.True(game.Pause.IsPaused);
     }
 }

@@ -58,7 +58,7 @@ public class TimelineManagerTests
     [InlineData(false)]
     public void TheGoalPlaysTheEndWithTheGoalCutScene_AndTheResultOnlyAfterIt(bool success)
     {
-        var stage = CarStage.OpenWithController(catalogue: () => [new SceneInformation { SceneName = GameScenes.Game000, DonutsMission = success ? 0 : 5, HardDonutsMission = 9 }]);
+        var stage = CarStage.OpenWithController(catalogue: () => [new SceneInformation { SceneName = "Game000", DonutsMission = success ? 0 : 5, HardDonutsMission = 9 }]);
         var rig = stage.Rig!;
         var goal = rig.CutScenes[success ? "GoalSuccessTimeline" : "GoalFailedTimeline"];
         var result = rig.CutScenes[success ? "ResultSuccessTimeline" : "ResultFailedTimeline"];

@@ -37,11 +37,11 @@ public sealed partial class StageIntroTests
     public void EveryStageHasItsOwnIntro()
     {
         var entries = Catalogue();
-        var blank = entries.Where(e => string.IsNullOrWhiteSpace(e.Intro)).Select(e => e.SceneName.ToString()).ToList();
+        var blank = entries.Where(e => string.IsNullOrWhiteSpace(e.Intro)).Select(e => e.SceneName).ToList();
         Assert.True(blank.Count == 0, $"stages without an intro: {string.Join(", ", blank)}");
         var shared = entries.GroupBy(e => e.Intro).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         Assert.True(shared.Count == 0, $"intros shared by two stages: {string.Join(" | ", shared)}");
-        var tooLong = entries.Where(e => e.Intro.Split('\n').Length > 2 || e.Intro.Split('\n').Any(line => line.Length > 52)).Select(e => e.SceneName.ToString()).ToList();
+        var tooLong = entries.Where(e => e.Intro.Split('\n').Length > 2 || e.Intro.Split('\n').Any(line => line.Length > 52)).Select(e => e.SceneName).ToList();
         Assert.True(tooLong.Count == 0, $"intros over two lines of 52 letters (they would not fit the start card): {string.Join(", ", tooLong)}");
     }
 
@@ -53,7 +53,7 @@ public sealed partial class StageIntroTests
         foreach (var entry in Catalogue())
         {
             var intro = entry.Intro.ToLowerInvariant();
-            var kinds = HazardTemplates(entry.SceneName.ToString());
+            var kinds = HazardTemplates(entry.SceneName);
             foreach (var kind in kinds.Where(seen.Add))
             {
                 if (!intro.Contains(Kinds[kind].Teach, StringComparison.Ordinal))

@@ -20,13 +20,14 @@ internal sealed class GameFixture
         "CrossTrain", "Horn", "Jump", "train_horn", "Damage",
     ];
 
-    public GameFixture(int stageCount = 3, SaveStore? save = null, Func<List<SceneInformation>>? catalogue = null, Action<CodeContent>? extra = null, IAdService? ads = null, Glazerun.Platform.Review.IReviewService? review = null)
+    public GameFixture(int stageCount = 3, SaveStore? save = null, Func<List<SceneInformation>>? catalogue = null, Action<CodeContent>? extra = null, IAdService? ads = null, Glazerun.Platform.Review.IReviewService? review = null, Glazerun.Platform.Settings.PlayerSettings? settings = null)
     {
         Content = new CodeContent()
             .Scene("TitleScene")
             .Scene("Scenes/MenuScene")
             .Scene("EndingScene")
             .Scene("Scenes/FreeDrive")
+            .Scene("Scenes/SettingsScene")
             .Template("SoundManager", static rt =>
             {
                 var root = rt.CreateStagedObject("SoundManager");
@@ -55,6 +56,7 @@ internal sealed class GameFixture
             Content = Content,
             LogWriter = Log,
             Save = save ?? SaveStore.InMemory(),
+            Settings = settings,
             AudioOutput = Audio,
             Ads = ads,
             Review = review,
@@ -83,7 +85,7 @@ internal sealed class GameFixture
         var list = new List<SceneInformation>();
         for (var i = 0; i < count; i++)
         {
-            list.Add(new SceneInformation { SceneName = GameScenes.Game000 + i, DonutsMission = 10 + i, HardDonutsMission = 20 + i });
+            list.Add(new SceneInformation { SceneName = $"Game{i:000}", DonutsMission = 10 + i, HardDonutsMission = 20 + i });
         }
 
         return list;

@@ -36,20 +36,20 @@ internal sealed class ShippedGame
         var stages = new TheoryData<string>();
         foreach (var entry in catalogue.GameSceneList)
         {
-            stages.Add(entry.SceneName.ToString());
+            stages.Add(entry.SceneName);
         }
 
         return stages;
     }
 
-    public static ShippedGame Boot(string scene, string dataDir, string? contentRoot = null) =>
-        TryBoot(scene, dataDir, contentRoot, out var refusal) ?? throw new InvalidOperationException($"the game did not start: {refusal}");
+    public static ShippedGame Boot(string scene, string dataDir, string? contentRoot = null, bool ghost = true) =>
+        TryBoot(scene, dataDir, contentRoot, out var refusal, ghost) ?? throw new InvalidOperationException($"the game did not start: {refusal}");
 
     /// <summary>The game, or null with the program's own line when it refuses to start.</summary>
-    public static ShippedGame? TryBoot(string scene, string dataDir, string? contentRoot, out string refusal)
+    public static ShippedGame? TryBoot(string scene, string dataDir, string? contentRoot, out string refusal, bool ghost = true)
     {
         var log = new StringWriter();
-        var options = new LaunchOptions { Scene = scene, Headless = true, DataDir = dataDir, ContentDir = contentRoot ?? ContentRoot };
+        var options = new LaunchOptions { Scene = scene, Headless = true, DataDir = dataDir, ContentDir = contentRoot ?? ContentRoot, Ghost = ghost };
         var runtime = GameSession.Start(options, new SilentAudioOutput(), new RecordingDeviceService(), new NullAdService(), log);
         refusal = log.ToString().Trim();
         return runtime is null ? null : new ShippedGame(runtime, log);

@@ -16,13 +16,20 @@ namespace Glazerun.Tests.Support;
 /// </summary>
 internal sealed class ShippedPlay : IDisposable
 {
-    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("glazerun-shipped-");
+    private readonly DirectoryInfo data;
+    private readonly bool ownsData;
     private readonly List<(Key Key, bool Down)> keyChanges = new();
     private float stickX;
     private (System.Numerics.Vector2 At, bool Down)? pointer;
 
-    public ShippedPlay(string scene, bool touch = false, Glazerun.Platform.Ads.IAdService? ads = null)
+    /// <param name="scene"></param>
+
+    /// <param name="touch"></param>
+    /// <param name="ads"></param>    /// <param name="dataFolder">The save and settings folder of an earlier run, for a restart; by default a fresh one, removed on dispose.</param>
+    public ShippedPlay(string scene, bool touch = false, Glazerun.Platform.Ads.IAdService? ads = null, DirectoryInfo? dataFolder = null)
     {
+        ownsData = dataFolder is null;
+        data = dataFolder ?? Directory.CreateTempSubdirectory("glazerun-shipped-");
         var errors = new StringWriter();
         Runtime = GameSession.Start(
             new LaunchOptions { Scene = scene, DataDir = data.FullName, Headless = true, Touch = touch },
@@ -52,6 +59,9 @@ internal sealed class ShippedPlay : IDisposable
     }
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>The run's save and settings folder.</summary>
+    public DirectoryInfo DataFolder => data;
 
     public HeadlessHost Host { get; }
 
@@ -125,5 +135,11 @@ internal sealed class ShippedPlay : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => data.Delete(recursive: true);
+    public void Dispose()
+    {
+        if (ownsData)
+        {
+            data.Delete(recursive: true);
+        }
+    }
 }

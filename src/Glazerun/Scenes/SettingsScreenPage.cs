@@ -1,0 +1,9 @@
+namespace Glazerun.Scenes;
+
+/// <summary>The pages of the settings screen.</summary>
+public enum SettingsScreenPage
+{
+    Settings,
+    Licence,
+    Privacy,
+}
