@@ -76,6 +76,9 @@ public sealed class DesktopHostOptions
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Glazerun";
 
+    /// <summary>Asked before each frame: true closes the window as its close button does (a stop signal came).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     /// <summary>Where the host's own lines (missing display, font, screenshot problems) go; standard error by default.</summary>
     public TextWriter? Log { get; init; }
 }

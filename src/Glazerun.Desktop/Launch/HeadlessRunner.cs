@@ -16,7 +16,7 @@ internal static class HeadlessRunner
     /// <summary>The fixed clock of headless runs; the window runs the same ticks on the wall clock.</summary>
     public const double FrameDelta = HeadlessHost.DefaultFrameDelta;
 
-    public static int Run(GameRuntime runtime, LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error)
+    public static int Run(GameRuntime runtime, LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error, StopSignals stop)
     {
         var host = new HeadlessHost(runtime);
         ReplayDriver? driver = null;
@@ -38,7 +38,8 @@ internal static class HeadlessRunner
         }
 
         var frames = options.Frames > 0 ? options.Frames : driver is null ? DefaultFrames : driver.LastFrame + ReplayTailFrames;
-        for (long i = 0; i < frames; i++)
+        // A stop signal ends the run between two frames, so the recording and the save are whole.
+        for (long i = 0; i < frames && !stop.Requested; i++)
         {
             host.Step();
         }
@@ -49,6 +50,6 @@ internal static class HeadlessRunner
             output.WriteLine(RunReport.Build(runtime));
         }
 
-        return recorded ? 0 : 1;
+        return stop.Requested ? stop.ExitCode : recorded ? 0 : 1;
     }
 }

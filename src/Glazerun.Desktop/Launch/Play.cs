@@ -12,6 +12,7 @@ internal static class Play
 {
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        using var stop = new StopSignals();
         IReadOnlyList<ReplayEvent>? replay = null;
         if (options.Replay is not null)
         {
@@ -43,9 +44,9 @@ internal static class Play
             // and with --ads off every load fails, as in the window.
             IAdService ads = options.Ads == AdsMode.Off ? new Glazerun.Desktop.Ads.HouseAdService(failEveryLoad: true) : new NullAdService();
             var runtime = GameSession.Start(options, new SilentAudioOutput(), new RecordingDeviceService(), ads, error);
-            return runtime is null ? 2 : HeadlessRunner.Run(runtime, options, replay, output, error);
+            return runtime is null ? 2 : HeadlessRunner.Run(runtime, options, replay, output, error, stop);
         }
 
-        return WindowRunner.Run(options, replay, output, error);
+        return WindowRunner.Run(options, replay, output, error, stop);
     }
 }

@@ -15,7 +15,7 @@ namespace Glazerun.Desktop.Launch;
 /// <summary>Plays the game in the desktop window.</summary>
 internal static class WindowRunner
 {
-    public static int Run(LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error)
+    public static int Run(LaunchOptions options, IReadOnlyList<ReplayEvent>? replay, TextWriter output, TextWriter error, StopSignals stop)
     {
         // Raylib takes the whole process down when there is no display, so this comes before anything opens.
         if (!DisplayCheck.CanReachDisplay(out var reason))
@@ -62,6 +62,7 @@ internal static class WindowRunner
         {
             exit = DesktopHost.Run(starting, new DesktopHostOptions
             {
+                StopRequested = () => stop.Requested,
                 Width = options.Size?.Width ?? settings.Get(PlayerSettings.WindowWidth),
                 Height = options.Size?.Height ?? settings.Get(PlayerSettings.WindowHeight),
                 Fullscreen = options.Fullscreen || settings.Get(PlayerSettings.Fullscreen),
@@ -77,7 +78,12 @@ internal static class WindowRunner
                 RecordInput = recorder is null ? null : recorder.Capture,
                 DrawnFrames = drawn,
                 TargetFps = options.Fps,
-                AntiAliasing = options.AntiAliasing,
+                AntiAliasing = options.AntiAliasing ?? settings.Get(PlayerSettings.AntiAliasing) switch
+                {
+                    PlayerSettings.AntiAliasingOn => AntiAliasing.On,
+                    PlayerSettings.AntiAliasingOff => AntiAliasing.Off,
+                    _ => AntiAliasing.Auto,
+                },
                 ReadHardwareInput = replay is null,
                 Overlay = ads,
                 FontSearch = fontSearch,
@@ -101,6 +107,11 @@ internal static class WindowRunner
         if (options.Report)
         {
             output.WriteLine(RunReport.Build(runtime, drawn.Value));
+        }
+
+        if (stop.Requested)
+        {
+            return stop.ExitCode;
         }
 
         return exit == 0 && !recorded ? 1 : exit;

@@ -23,7 +23,27 @@ internal static class SolveCommand
             return 2;
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: {new StageSimulator(root, options.Scene).CountDonuts()} donuts placed"));
+        // A search of broken content only finds that every run fails: the check's own lines say why.
+        var errors = new Platform.Content.ContentChecker().CheckScene(content, options.Scene);
+        if (errors.Count > 0)
+        {
+            foreach (var e in errors)
+            {
+                error.WriteLine(e.Message);
+            }
+
+            error.WriteLine($"glazerun: {options.Scene} has {errors.Count} content error(s); nothing was searched");
+            return 1;
+        }
+
+        var simulator = new StageSimulator(root, options.Scene);
+        if (simulator.MissingPart() is { } missing)
+        {
+            error.WriteLine($"glazerun: {options.Scene} cannot be solved: {missing}");
+            return 1;
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: {simulator.CountDonuts()} donuts placed"));
         if (options.Survey > 0)
         {
             var (arrived, progress) = new RandomDriveSurvey(root, options.Scene, options.Settings).Run(options.Survey);

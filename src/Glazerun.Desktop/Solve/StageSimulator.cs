@@ -41,6 +41,24 @@ internal sealed class StageSimulator
         return count;
     }
 
+    /// <summary>What the stage lacks for a run to reach a result (its car, its stage controller, its goal), or null.</summary>
+    public string? MissingPart()
+    {
+        var runtime = NewRuntime(SteeringPlan.Empty, out _);
+        using var scope = runtime.Enter();
+        if (GodSceneManager.Instance?.GetCacheCarObject()?.GetComponent<MoveCar>() is null)
+        {
+            return $"it has no car (no object tagged '{Tags.Player}' with a {nameof(MoveCar)})";
+        }
+
+        if (runtime.FindWithTag(Tags.GameManager)?.GetComponent<GameScene>() is null)
+        {
+            return $"it has no stage controller (no object tagged '{Tags.GameManager}' with a {nameof(GameScene)})";
+        }
+
+        return runtime.FindWithTag(Tags.Goal) is null ? $"it has no goal (no object tagged '{Tags.Goal}'), so no run can reach one" : null;
+    }
+
     /// <summary>How far along the road (world units from the car's start) the goal line lies; 0 when the stage has none.</summary>
     public float GoalDistance()
     {

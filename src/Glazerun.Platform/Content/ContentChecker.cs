@@ -85,6 +85,37 @@ public sealed class ContentChecker
         return Sorted(report.Errors);
     }
 
+    /// <summary>
+    /// Every problem of one scene as <see cref="CheckAll"/> finds it: its own file, its includes, and the templates
+    /// and sounds it builds, sorted; nothing when there is no such scene (the caller says so).
+    /// </summary>
+    public IReadOnlyList<ContentException> CheckScene(YamlContent content, string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        if (!content.TryFindScene(nameOrPath, out var info))
+        {
+            return Array.Empty<ContentException>();
+        }
+
+        var report = ContentReport.Collecting();
+        var previous = GameRuntime.Current;
+        try
+        {
+            Guard(report, info.Source, () =>
+            {
+                var runtime = Scratch(content);
+                content.BuildScene(info, runtime.ActiveScene, runtime, report);
+            });
+        }
+        finally
+        {
+            GameRuntime.SetCurrent(previous);
+        }
+
+        Warnings = Sorted(report.Warnings);
+        return Sorted(report.Errors);
+    }
+
     private static void CheckLayout(ContentIndex index, ContentReport report)
     {
         foreach (var (name, files) in index.Templates)

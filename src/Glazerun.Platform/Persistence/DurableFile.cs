@@ -21,15 +21,17 @@ public static class DurableFile
         var temp = $"{path}.{Guid.NewGuid():N}{TempSuffix}";
         try
         {
-            // The temporary file stays locked (open, exclusive) until it has its final name, so that a clean-up of
-            // leftovers can tell it from a dead writer's; Windows renames an open file only when it allows deletion.
-            var share = OperatingSystem.IsWindows() ? FileShare.Delete : FileShare.None;
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, share))
+            // The temporary file is locked (open, exclusive) while it is written, so that a clean-up of leftovers
+            // can tell it from a dead writer's. It is closed before the rename: held on, its lock would go with it
+            // to the real name and turn away readers there. (The folder's lock keeps other processes' clean-up
+            // away in between.)
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
-                File.Move(temp, path, overwrite: true);
             }
+
+            File.Move(temp, path, overwrite: true);
 
             FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }

@@ -23,6 +23,41 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
     public static ProgramRun Spawn(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         Run(Start(environment, []), args);
 
+    /// <summary>
+    /// The program as its own process, sent <paramref name="signal"/> (a name for kill -s) once
+    /// <paramref name="ready"/> holds (polled; a minute at most).
+    /// </summary>
+    public static ProgramRun SpawnUntil(Func<bool> ready, string signal, params string[] args)
+    {
+        var start = Start(new Dictionary<string, string?>(), []);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        for (var polls = 0; polls < 3000 && !ready() && !process.HasExited; polls++)
+        {
+            Thread.Sleep(20);
+        }
+
+        if (!process.HasExited)
+        {
+            using var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            kill.WaitForExit();
+        }
+
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            return new ProgramRun(-1, output.Result, "timed out\n" + errors.Result);
+        }
+
+        return new ProgramRun(process.ExitCode, output.Result, errors.Result);
+    }
+
     /// <summary>The program as its own process under strace, which writes the system calls named in <paramref name="calls"/> to <paramref name="log"/>.</summary>
     public static ProgramRun SpawnTraced(string log, string calls, params string[] args) =>
         Run(Start(new Dictionary<string, string?>(), ["strace", "-f", "-qq", "-e", $"trace={calls}", "-o", log]), args);

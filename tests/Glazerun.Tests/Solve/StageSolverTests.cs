@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Desktop.Solve;
 using Glazerun.Platform.Input;
 using Glazerun.Tests.Program;
@@ -37,6 +38,20 @@ public sealed class StageSolverTests : IDisposable
     }
 
     [Theory]
+    [InlineData(10, 900, 10, 1000, true)]    // the same donuts, finished earlier
+    [InlineData(10, 1000, 10, 1000, false)]  // a tie keeps the run found first
+    [InlineData(10, 1100, 10, 1000, false)]  // the same donuts, finished later
+    [InlineData(11, 2000, 10, 1000, true)]   // a donut more is worth any delay
+    [InlineData(9, 500, 10, 1000, false)]    // a donut fewer is never made up by speed
+    public void AFinishIsBetterForMoreDonutsThenForAnEarlierGoal(int donuts, long frame, int bestDonuts, long bestFrame, bool better)
+    {
+        var candidate = new RunOutcome(MoveCar.CarStatus.Goal, donuts, "GREAT", frame, 0f, -260f);
+        var best = new RunOutcome(MoveCar.CarStatus.Goal, bestDonuts, "GREAT", bestFrame, 0f, -260f);
+
+        Assert.Equal(better, StageSolver.IsBetterFinish(candidate, best));
+    }
+
+    [Theory]
     [InlineData(new[] { 0, 0, 1, 1, 0 }, "3 key-down Left|5 key-up Left")]
     [InlineData(new[] { -1, -1, 1 }, "1 key-down Right|3 key-up Right|3 key-down Left|4 key-up Left")]
     [InlineData(new int[0], "")]
@@ -70,5 +85,35 @@ public sealed class StageSolverTests : IDisposable
         Assert.Equal(2, run.ExitCode);
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(expected, run.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("scenes/Game001.yaml", "include: [stage-common]", "include: [stage-commonn]", "scenes/Game001.yaml:{line}: unknown include 'stage-commonn' (no includes/stage-commonn.yaml)")]
+    [InlineData("scenes/Game001.yaml", "template: Road,", "template: [Road,", "scenes/Game001.yaml:{line}: YAML syntax error")]
+    [InlineData("templates/Donut.yaml", "BoxCollider: { Size: [1.3, 1.6, 1.0]", "BoxCollidr: { Size: [1.3, 1.6, 1.0]", "templates/Donut.yaml:{line}: unknown component 'BoxCollidr'")]
+    public void SolveChecksTheStageFirstAndPrintsItsErrorsInsteadOfSearching(string file, string find, string with, string expected)
+    {
+        var content = Support.ContentCopy.Make(Path.Combine(data.FullName, "content"));
+        var line = Support.ContentCopy.Replace(content, file, find, with);
+
+        var run = ProgramRun.Invoke("solve", "--scene", "Game001", "--threads", "2", "--content", content);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(string.Empty, run.Output);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith(expected.Replace("{line}", line.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), lines[0], StringComparison.Ordinal);
+        Assert.Matches(@"^glazerun: Game001 has \d+ content error\(s\); nothing was searched$", lines[^1]);
+    }
+
+    [Fact]
+    public void SolveRefusesAStageWithoutAGoalAtOnce()
+    {
+        var content = Support.ContentCopy.Make(Path.Combine(data.FullName, "content"));
+        Support.ContentCopy.Replace(content, "scenes/Game001.yaml", "    template: GoalGate\n", string.Empty);
+
+        var run = ProgramRun.Invoke("solve", "--scene", "Game001", "--threads", "2", "--content", content);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("glazerun: Game001 cannot be solved: it has no goal (no object tagged 'Goal'), so no run can reach one", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }
