@@ -28,7 +28,7 @@ internal sealed class GlazerunCommand
     private readonly Option<string> record = new("--record") { Description = "Record the input of this run into a replay file (played headless, it gives the same run).", HelpName = "FILE" };
     private readonly Option<string> replay = new("--replay") { Description = "Play the input recorded in a replay file.", HelpName = "FILE" };
     private readonly Option<bool> noPauseOnBlur = new("--no-pause-on-blur") { Description = "Keep playing when the window loses focus." };
-    private readonly Option<string> antiAliasing = new("--anti-aliasing") { Description = "Smooth the edges: 'auto' does it with a graphics card and not on a software renderer, where it halves the frame rate.", HelpName = "auto|on|off", DefaultValueFactory = _ => "auto" };
+    private readonly Option<string> antiAliasing = new("--anti-aliasing") { Description = "Smooth the edges for this run: 'auto' does it with a graphics card and not on a software renderer, where it halves the frame rate (default: the settings' choice, else auto).", HelpName = "auto|on|off" };
     private readonly Option<string> fps = new("--fps") { Description = "Draw at most this many frames a second (0: as fast as it can; default: the display's refresh rate). The game runs at its own speed either way.", HelpName = "N" };
 
     private readonly TextWriter output;
@@ -213,7 +213,8 @@ internal sealed class GlazerunCommand
             {
                 "on" => Hosting.AntiAliasing.On,
                 "off" => Hosting.AntiAliasing.Off,
-                _ => Hosting.AntiAliasing.Auto,
+                "auto" => Hosting.AntiAliasing.Auto,
+                _ => null,
             },
             Fps = parse.GetValue(fps) is { } cap ? (int)ParseWholeNumber(cap, 0, MaxFps)!.Value : null,
         };

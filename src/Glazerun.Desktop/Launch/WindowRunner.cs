@@ -78,7 +78,12 @@ internal static class WindowRunner
                 RecordInput = recorder is null ? null : recorder.Capture,
                 DrawnFrames = drawn,
                 TargetFps = options.Fps,
-                AntiAliasing = options.AntiAliasing,
+                AntiAliasing = options.AntiAliasing ?? settings.Get(PlayerSettings.AntiAliasing) switch
+                {
+                    PlayerSettings.AntiAliasingOn => AntiAliasing.On,
+                    PlayerSettings.AntiAliasingOff => AntiAliasing.Off,
+                    _ => AntiAliasing.Auto,
+                },
                 ReadHardwareInput = replay is null,
                 Overlay = ads,
                 FontSearch = fontSearch,
