@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Glazerun.Desktop.Curve;
 using Glazerun.Desktop.Launch;
 using Glazerun.Desktop.Solve;
 using Glazerun.Platform.Logging;
@@ -139,7 +140,20 @@ internal sealed class GlazerunCommand
         checkCommand.SetAction(parse => check(parse.GetValue(checkContent)));
         root.Add(checkCommand);
         root.Add(BuildSolve());
+        root.Add(BuildCurve());
         return root;
+    }
+
+    private Command BuildCurve()
+    {
+        var table = new Option<string>("--table") { Description = "The markdown file with the stage difficulty table (the level designer's guide).", HelpName = "FILE", Required = true };
+        var svg = new Option<string>("--out") { Description = "Write the curve here as an SVG picture.", HelpName = "FILE", Required = true };
+        AddPathCheck(svg, "--out", PathChecks.CannotWrite);
+        var command = new Command("curve", "Draw the difficulty table's survey figures (random runs reaching the goal, share of the road covered) as an SVG picture.");
+        command.Add(table);
+        command.Add(svg);
+        command.SetAction(parse => CurveCommand.Run(parse.GetValue(table)!, parse.GetValue(svg)!, output, error));
+        return command;
     }
 
     private Command BuildSolve()
