@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Glazerun.Platform.Logging;
 
 namespace Glazerun.Desktop.Device;
 
@@ -34,20 +35,21 @@ public sealed class UrlOpener
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || uri.Host.Length == 0)
         {
-            errorSink($"could not open '{url}': only absolute http and https addresses are opened");
+            errorSink($"could not open '{OneLine.Of(url)}': only absolute http and https addresses are opened");
             return false;
         }
 
         if (HasSpaceOrControl(url))
         {
-            errorSink($"could not open '{url}': a web address cannot hold spaces or control characters");
+            // The address comes from the settings file: a line break in it must not split the message.
+            errorSink($"could not open '{OneLine.Of(url)}': a web address cannot hold spaces or control characters");
             return false;
         }
 
         var address = url;
         if (!launcher.TryLaunch(opener, [address], out var failure))
         {
-            errorSink($"could not open {address}: {failure}");
+            errorSink($"could not open {address}: {OneLine.Of(failure)}");
             return false;
         }
 

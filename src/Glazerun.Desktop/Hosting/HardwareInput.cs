@@ -16,32 +16,6 @@ namespace Glazerun.Desktop.Hosting;
 /// </summary>
 internal sealed class HardwareInput
 {
-    private static readonly (KeyboardKey From, Key To)[] Keys =
-    [
-        (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.A, Key.A),
-        (KeyboardKey.D, Key.D),
-        (KeyboardKey.W, Key.W),
-        (KeyboardKey.S, Key.S),
-        (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.LeftAlt, Key.LeftAlt),
-        (KeyboardKey.RightAlt, Key.RightAlt),
-        (KeyboardKey.LeftShift, Key.LeftShift),
-        (KeyboardKey.RightShift, Key.LeftShift),
-        (KeyboardKey.R, Key.R),
-        (KeyboardKey.M, Key.M),
-        (KeyboardKey.P, Key.P),
-        (KeyboardKey.PageUp, Key.PageUp),
-        (KeyboardKey.PageDown, Key.PageDown),
-    ];
-
     private static readonly (GamepadButton From, Key To)[] Buttons =
     [
         (GamepadButton.RightFaceDown, Key.GamepadA),
@@ -57,9 +31,7 @@ internal sealed class HardwareInput
 
     private readonly KeyTaps taps = new();
     private readonly PlayerSettings? settings;
-    private readonly (KeyboardKey From, Key To)[] boundKeys = ((KeyboardKey, Key)[])Keys.Clone();
-    private KeyboardKey enterKey = KeyboardKey.Enter;
-    private int bindingsVersion = -1;
+    private readonly KeyboardMap keyboard = new();
     private int pressedCode;
     private bool swallowEnter;
     private bool swallowClose;
@@ -70,7 +42,7 @@ internal sealed class HardwareInput
     /// </summary>
     public void Collect()
     {
-        ApplyBindings();
+        keyboard.Update(settings);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             // The first key pressed is also kept by its code, for the settings screen to bind.
@@ -79,7 +51,7 @@ internal sealed class HardwareInput
                 pressedCode = code;
             }
 
-            taps.Add(GameKey((KeyboardKey)code));
+            taps.Add(keyboard.GameKey((KeyboardKey)code));
         }
     }
 
@@ -91,30 +63,6 @@ internal sealed class HardwareInput
     }
 
     public HardwareInput(PlayerSettings? settings = null) => this.settings = settings;
-
-    private Key GameKey(KeyboardKey key)
-    {
-        if (key == enterKey)
-        {
-            return Key.Enter;
-        }
-
-        switch (key)
-        {
-            case KeyboardKey.KpEnter: return Key.KeypadEnter;
-            case KeyboardKey.LeftShift or KeyboardKey.RightShift: return Key.None;
-        }
-
-        for (var i = 0; i < boundKeys.Length; i++)
-        {
-            if (boundKeys[i].From == key)
-            {
-                return boundKeys[i].To;
-            }
-        }
-
-        return Key.None;
-    }
 
     /// <summary>
     /// The key or click that closed an overlay is still down; it is kept from the game until it is let go, so it
@@ -129,7 +77,7 @@ internal sealed class HardwareInput
     /// <summary>Reports this frame's hardware state to <paramref name="input"/>, the pointer mapped through <paramref name="scaler"/>.</summary>
     public void Read(InputState input, CanvasScaler scaler)
     {
-        ApplyBindings();
+        keyboard.Update(settings);
         HandleWindowKeys();
         if (swallowClose && !Raylib.IsKeyDown(KeyboardKey.Enter) && !Raylib.IsKeyDown(KeyboardKey.Escape)
             && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Gamepads.AnyDown(GamepadButton.RightFaceDown))
@@ -150,9 +98,9 @@ internal sealed class HardwareInput
         }
 
         var leftShift = false;
-        for (var i = 0; i < boundKeys.Length; i++)
+        for (var i = 0; i < keyboard.Count; i++)
         {
-            var (from, to) = boundKeys[i];
+            var (from, to) = keyboard[i];
             var down = Raylib.IsKeyDown(from);
             if (to == Key.LeftShift)
             {
@@ -172,7 +120,7 @@ internal sealed class HardwareInput
         }
         else
         {
-            taps.Report(input, Key.Enter, Raylib.IsKeyDown(enterKey));
+            taps.Report(input, Key.Enter, Raylib.IsKeyDown(keyboard.EnterKey));
             taps.Report(input, Key.KeypadEnter, Raylib.IsKeyDown(KeyboardKey.KpEnter));
         }
 
@@ -209,36 +157,6 @@ internal sealed class HardwareInput
 
         var (x, y) = Gamepads.LeftStick();
         input.SetStick(x, y);
-    }
-
-    // The bound keys replace the default key of the game key they play; the table is rebuilt only on a change.
-    private void ApplyBindings()
-    {
-        if (settings is null || settings.Version == bindingsVersion)
-        {
-            return;
-        }
-
-        bindingsVersion = settings.Version;
-        Array.Copy(Keys, boundKeys, Keys.Length);
-        enterKey = KeyboardKey.Enter;
-        foreach (var binding in PlayerSettings.KeyBindings)
-        {
-            var code = (KeyboardKey)settings.Get(binding.Code);
-            if (binding.Plays == Key.Enter)
-            {
-                enterKey = code;
-                continue;
-            }
-
-            for (var i = 0; i < boundKeys.Length; i++)
-            {
-                if (boundKeys[i].To == binding.Plays)
-                {
-                    boundKeys[i].From = code;
-                }
-            }
-        }
     }
 
     private static void ReadPointer(InputState input, CanvasScaler scaler)

@@ -49,6 +49,20 @@ internal static class ContentCheck
         }
     }
 
+    /// <summary>The name by which the game opens <paramref name="scene"/> itself (the title, the menu …), or null for a stage.</summary>
+    private static string? OpenedByName(YamlContent content, Platform.Content.SceneInfo scene)
+    {
+        foreach (var name in GodSceneManager.ScenesOpenedByName.Append(MenuCatalogueCheck.MenuSceneName))
+        {
+            if (content.TryFindScene(name, out var opened) && opened.Path == scene.Path)
+            {
+                return name;
+            }
+        }
+
+        return null;
+    }
+
     private static IEnumerable<ContentException> CheckCatalogue(string root, YamlContent content, bool menuBroken)
     {
         SceneData catalogue;
@@ -70,9 +84,13 @@ internal static class ContentCheck
             {
                 yield return new ContentException(ContentFolder.CatalogueFile, i < lines.Count ? lines[i] : 0, $"stage {i} names no scene: give it 'SceneName: GameNNN'");
             }
-            else if (!content.TryFindScene(name, out _))
+            else if (!content.TryFindScene(name, out var scene))
             {
                 yield return new ContentException(ContentFolder.CatalogueFile, i < lines.Count ? lines[i] : 0, $"stage {i} names scene '{name}', but content/scenes has no such scene");
+            }
+            else if (OpenedByName(content, scene) is { } opened)
+            {
+                yield return new ContentException(ContentFolder.CatalogueFile, i < lines.Count ? lines[i] : 0, $"stage {i} names scene '{name}', which is not a stage: the game opens '{opened}' by name, and its card would open it");
             }
         }
 

@@ -41,10 +41,14 @@ internal sealed record LaunchOptions
 
     public bool PauseOnBlur { get; init; } = true;
 
-    public Hosting.AntiAliasing AntiAliasing { get; init; } = Hosting.AntiAliasing.Auto;
+    /// <summary>Anti-aliasing for this run; null follows the player's setting.</summary>
+    public Hosting.AntiAliasing? AntiAliasing { get; init; }
 
     /// <summary>The highest draw rate; 0 for none, null for the display's refresh rate.</summary>
     public int? Fps { get; init; }
+
+    /// <summary>Reload the open scene when a content file changes (window only).</summary>
+    public bool Watch { get; init; }
 }
 
 internal enum AdsMode

@@ -56,6 +56,7 @@ internal static class WindowRunner
         });
 
         var recorder = options.Record is null ? null : new InputRecorder();
+        using var watch = options.Watch ? new Watch.LiveReload(GameSession.GameAssembly) : null;
         var drawn = new System.Runtime.CompilerServices.StrongBox<long>();
         int exit;
         try
@@ -78,9 +79,15 @@ internal static class WindowRunner
                 RecordInput = recorder is null ? null : recorder.Capture,
                 DrawnFrames = drawn,
                 TargetFps = options.Fps,
-                AntiAliasing = options.AntiAliasing,
+                AntiAliasing = options.AntiAliasing ?? settings.Get(PlayerSettings.AntiAliasing) switch
+                {
+                    PlayerSettings.AntiAliasingOn => AntiAliasing.On,
+                    PlayerSettings.AntiAliasingOff => AntiAliasing.Off,
+                    _ => AntiAliasing.Auto,
+                },
                 ReadHardwareInput = replay is null,
                 Overlay = ads,
+                Watch = watch,
                 FontSearch = fontSearch,
                 Device = device,
                 Log = error,

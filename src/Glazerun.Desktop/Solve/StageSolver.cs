@@ -86,7 +86,7 @@ internal sealed class StageSolver(string contentRoot, string scene, SolverSettin
         return new SolveResult(best.Plan, check, runs, clock.Elapsed);
     }
 
-    private static bool IsBetterFinish(RunOutcome candidate, RunOutcome best) =>
+    internal static bool IsBetterFinish(RunOutcome candidate, RunOutcome best) =>
         candidate.Donuts > best.Donuts || (candidate.Donuts == best.Donuts && candidate.Frame < best.Frame);
 
     private List<(int Direction, int Hold)> Actions()

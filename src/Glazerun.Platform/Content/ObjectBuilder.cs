@@ -14,6 +14,8 @@ internal sealed class ObjectBuilder
     private readonly List<PendingAssignment> pending = new();
     private readonly List<string> templateChain = new();
     private readonly List<SceneObject> topLevel = new();
+    // The entries whose objects are being created, outermost first.
+    private readonly List<ObjectDefinition> building = new();
     private readonly List<(ISceneValueCheck Component, string File, int Line)> valueChecks = new();
     private readonly Dictionary<(object, string), (string File, int Line)> valueLines = new();
     private readonly StackedBodiesCheck? stackCheck;
@@ -92,7 +94,8 @@ internal sealed class ObjectBuilder
                     if (!overBudget)
                     {
                         overBudget = true;
-                        report.Add(entry.File, entry.Line, $"building this entry passes {MaxObjects} objects; repeats multiply (a repeat inside a repeat builds count × count objects)");
+                        var (file, line) = Culprit(entry);
+                        report.Add(file, line, $"building this entry passes {MaxObjects} objects; repeats multiply (a repeat inside a repeat builds count × count objects)");
                     }
 
                     return;
@@ -108,7 +111,43 @@ internal sealed class ObjectBuilder
         }
     }
 
+    /// <summary>
+    /// Where the budget is blamed: the innermost entry being built that stands in the file this build started
+    /// from, since the templates it places only add what that entry (or its repeat) asks for.
+    /// </summary>
+    private (string File, int Line) Culprit(ObjectDefinition entry)
+    {
+        var from = building.Count > 0 ? building[0].File : entry.File;
+        if (entry.File == from)
+        {
+            return (entry.File, entry.Line);
+        }
+
+        for (var i = building.Count - 1; i >= 0; i--)
+        {
+            if (building[i].File == from)
+            {
+                return (building[i].File, building[i].Line);
+            }
+        }
+
+        return (entry.File, entry.Line);
+    }
+
     private SceneObject Create(ObjectDefinition entry, Transform? parent, ReferenceScope scope, string defaultName)
+    {
+        building.Add(entry);
+        try
+        {
+            return CreateNow(entry, parent, scope, defaultName);
+        }
+        finally
+        {
+            building.RemoveAt(building.Count - 1);
+        }
+    }
+
+    private SceneObject CreateNow(ObjectDefinition entry, Transform? parent, ReferenceScope scope, string defaultName)
     {
         built++;
         SceneObject sceneObject;

@@ -18,6 +18,9 @@ namespace Glazerun.Platform.Content;
 /// <remarks>Meant for the main thread, like the rest of the runtime.</remarks>
 public sealed class YamlContent : IContentProvider
 {
+    /// <summary>The most objects that one scene, or one instance of a template, may build.</summary>
+    public const int MaxObjects = ObjectBuilder.MaxObjects;
+
     private readonly ContentIndex index;
     private readonly Dictionary<string, ParsedFile<SceneDefinition>> scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ParsedFile<TemplateDefinition>> templates = new(StringComparer.Ordinal);

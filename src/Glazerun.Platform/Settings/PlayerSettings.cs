@@ -34,6 +34,18 @@ public sealed class PlayerSettings
 
     public static readonly BoolSetting Vsync = new("vsync", true);
 
+    /// <summary>
+    /// Smoothing of edges, taken up when the window opens: <see cref="AntiAliasingAuto"/> (on with a graphics card,
+    /// off on a software renderer), <see cref="AntiAliasingOn"/> or <see cref="AntiAliasingOff"/>.
+    /// </summary>
+    public static readonly IntSetting AntiAliasing = new("antiAliasing", AntiAliasingAuto, AntiAliasingAuto, AntiAliasingOff);
+
+    public const int AntiAliasingAuto = 0;
+
+    public const int AntiAliasingOn = 1;
+
+    public const int AntiAliasingOff = 2;
+
     /// <summary>Whether a stage shows the ghost car of its kept best run.</summary>
     public static readonly BoolSetting Ghost = new("ghost", true);
 
@@ -51,7 +63,7 @@ public sealed class PlayerSettings
 
     /// <summary>Every setting, for "reset to defaults".</summary>
     public static readonly IReadOnlyList<Setting> All =
-        [MusicVolume, EffectsVolume, Sound, Fullscreen, WindowWidth, WindowHeight, Vsync, Ghost, .. KeyBindings.Select(static b => b.Code)];
+        [MusicVolume, EffectsVolume, Sound, Fullscreen, WindowWidth, WindowHeight, Vsync, AntiAliasing, Ghost, .. KeyBindings.Select(static b => b.Code)];
 
     private readonly SaveStore store;
 

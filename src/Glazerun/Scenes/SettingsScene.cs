@@ -31,7 +31,7 @@ public sealed class SettingsScene : Behaviour
     /// <summary>Characters in a line of the licence or privacy text; longer lines wrap at a space.</summary>
     public const int LineLength = 104;
 
-    private const float RowStep = 54f;
+    private const float RowStep = 48f;
     private const float FirstRowY = -240f;
     private const int VolumeStep = 10;
 
@@ -232,6 +232,17 @@ public sealed class SettingsScene : Behaviour
             () => string.Create(CultureInfo.InvariantCulture, $"{settings.Get(PlayerSettings.WindowWidth)} × {settings.Get(PlayerSettings.WindowHeight)}"),
             NextWindowSize);
         yield return Switch(PlayerSettings.Vsync, "Vsync", on => settings.Set(PlayerSettings.Vsync, on));
+        // The window takes it up when it opens: changing it mid-run would mean making the window again.
+        yield return new SettingRow(
+            PlayerSettings.AntiAliasing.Key,
+            "Anti-alias (restart)",
+            () => settings.Get(PlayerSettings.AntiAliasing) switch
+            {
+                PlayerSettings.AntiAliasingOn => "On",
+                PlayerSettings.AntiAliasingOff => "Off",
+                _ => "Auto",
+            },
+            () => settings.Set(PlayerSettings.AntiAliasing, (settings.Get(PlayerSettings.AntiAliasing) + 1) % (PlayerSettings.AntiAliasingOff + 1)));
         yield return Switch(PlayerSettings.Ghost, "Ghost car", on => settings.Set(PlayerSettings.Ghost, on));
     }
 

@@ -65,6 +65,20 @@ public sealed class ContentBoundsTests
         Assert.True(error.Message.Length < 500, "the message stays one sensible line");
     }
 
+    [Fact]
+    public void TheObjectBudgetIsBlamedOnTheSceneEntryThatRepeatsATemplate_NotOnTheTemplate()
+    {
+        using var folder = Fixtures.Game()
+            .Write("templates/Spire.yaml", "template: Spire\nroot:\n  name: Spire\n  children:\n    - name: Tip\n    - name: Base\n      repeat: { count: 4, step: [0, 1, 0] }\n")
+            .Write("scenes/Bad.yaml", "objects:\n  - name: Ok\n  - template: Spire\n    repeat: { count: 10000, step: [0, 0, 1] }\n");
+
+        var errors = new ContentChecker().CheckAll(folder.Open(), new Dictionary<string, Type>());
+
+        var error = Assert.Single(errors);
+        Assert.Equal(("scenes/Bad.yaml", 3), (error.File, error.Line));
+        Assert.StartsWith("building this entry passes 50000 objects", error.Problem, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(33, "0, 0, 0", "33 bodies overlap near (0, 0, 0), the first")]
     [InlineData(10000, "0.001, 0, 0", "1000 bodies overlap near (0, 0, 0) (and 9 more crowded spots)")]

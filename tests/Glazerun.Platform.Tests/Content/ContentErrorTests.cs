@@ -13,6 +13,8 @@ public sealed class ContentErrorTests
     [InlineData(Bad, "objects:\n  - components:\n      - YamlMover: { Sped: 1 }\n", 3, "unknown field 'Sped' on YamlMover (did you mean 'Speed'?)")]
     [InlineData(Bad, "objects:\n  - components:\n      - YamlMover:\n          Speed: fast\n", 4, "field 'Speed' of YamlMover wants a number, got 'fast'")]
     [InlineData(Bad, "objects:\n  - components:\n      - YamlMover: { Laps: 1.5 }\n", 3, "field 'Laps' of YamlMover wants a whole number")]
+    [InlineData(Bad, "objects:\n  - components:\n      - YamlMover: { Speed: 1e39 }\n", 3, "field 'Speed' of YamlMover: '1e39' is too large for a float")]
+    [InlineData(Bad, "objects:\n  - components:\n      - YamlMover: { Speed: -4e38 }\n", 3, "field 'Speed' of YamlMover: '-4e38' is too large for a float")]
     [InlineData(Bad, "objects:\n  - components:\n      - YamlMover: { Power: 1, ReadOnlyPower: 2 }\n", 3, "unknown field 'ReadOnlyPower' on YamlMover")]
     [InlineData(Bad, "objects:\n  - name: A\n    components:\n      - YamlMover: { Target: Canvas/Nope }\n", 4, "reference 'Canvas/Nope' resolves to nothing")]
     [InlineData(Bad, "objects:\n  - components:\n      - YamlMover: { Mark: Canvas }\n  - name: Canvas\n", 3, "object at 'Canvas' has no component YamlMarker")]

@@ -53,7 +53,10 @@ public sealed class UrlOpenerTests
 
         Assert.False(opened);
         Assert.Empty(launcher.Launched);
-        Assert.Contains("spaces or control characters", Assert.Single(errors), StringComparison.Ordinal);
+        var error = Assert.Single(errors);
+        Assert.Contains("spaces or control characters", error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+        Assert.DoesNotContain('\t', error);
     }
 
     [Theory]

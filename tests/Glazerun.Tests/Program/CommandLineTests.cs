@@ -181,6 +181,24 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("scenes/EndingScene.yaml:4: unknown key 'positon'", run.Errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("TitleScene")]
+    [InlineData("Scenes/MenuScene")]
+    [InlineData("EndingScene")]
+    public void TheCheckReportsACatalogueStageThatIsASceneTheGameOpensByName(string scene)
+    {
+        var copy = Path.Combine(data.FullName, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), copy);
+        var catalogue = Path.Combine(copy, "SceneData.yaml");
+        File.WriteAllText(catalogue, File.ReadAllText(catalogue).Replace("SceneName: Game033,", $"SceneName: {scene},", StringComparison.Ordinal));
+
+        var run = ProgramRun.Invoke("check", "--content", copy);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("stage 33", StringComparison.Ordinal));
+        Assert.Matches($@"^SceneData\.yaml:\d+: stage 33 names scene '{scene}', which is not a stage: the game opens '[^']+' by name, and its card would open it$", line);
+    }
+
     [Fact]
     public void TheCheckReportsACatalogueEntryWhoseSceneIsMissing()
     {

@@ -49,4 +49,25 @@ public sealed class ContentBoundsTests : IDisposable
         Assert.NotEmpty(lines);
         Assert.All(lines, l => Assert.Matches(@"^\[error\] Donut( \(\d+\))? \(BoxCollider\): Size <1E\+09, 1E\+09, 1E\+09> at scale <1, 1, 1> must be positive and at most 100000 once scaled: the physics takes no larger body \(in every axis\); it takes no part in the physics\.$", l));
     }
+
+    [Fact]
+    public void ASpawnerThatCouldKeepMoreObjectsAliveThanASceneMayHoldIsNamedByCheck_AndTheRunKeepsToTheBound()
+    {
+        ContentCopy.Make(Content);
+        File.WriteAllText(Path.Combine(Content, "templates", "Heavy.yaml"), "template: Heavy\nroot:\n  name: Heavy\n  children:\n    - name: Block\n      position: [0, 0.5, 0]\n      components:\n        - BoxCollider: { Size: [0.5, 0.5, 0.5] }\n      repeat: { count: 10000, step: [0, 0, -0.6] }\n");
+        var scene = Path.Combine(Content, "scenes", "Game000.yaml");
+        File.AppendAllText(scene, "  - name: Flood\n    position: [30, 0, -100]\n    components:\n      - CreatePoint: { OriginTemplate: Heavy, IntervalSeconds: 0.01 }\n");
+        var line = File.ReadAllLines(scene).Length;
+
+        var check = ProgramRun.Invoke("check", "--content", Content);
+        var run = ProgramRun.Invoke("--headless", "--scene", "Game000", "--frames", "10", "--report", "--content", Content, "--data-dir", Path.Combine(temp.FullName, "saves"));
+
+        Assert.Equal(1, check.ExitCode);
+        Assert.Equal(
+            $"scenes/Game000.yaml:{line.ToString(CultureInfo.InvariantCulture)}: field 'OriginTemplate' of CreatePoint: up to 64 copies of 'Heavy' (10001 objects each) could be alive at once, 640064 objects, over the 50000 a scene may hold; the run keeps only 4 of them",
+            Assert.Single(check.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        // 25 copies were made in those frames; four of them, and the stage's own 80 bodies, are left.
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(40_080, run.Report.GetProperty("bodies").GetInt32());
+    }
 }

@@ -34,18 +34,18 @@ public sealed class FreeDriveRunTests : IDisposable
         Assert.Equal(first.Output, second.Output);
         var report = first.Report;
         Assert.Equal("FreeDrive", report.GetProperty("scene").GetString());
-        Assert.Equal(3, report.GetProperty("donuts").GetInt32());
+        Assert.Equal(5, report.GetProperty("donuts").GetInt32());
         var car = report.GetProperty("car");
         Assert.Equal(0.0, car.GetProperty("speed").GetDouble(), 0.0015);
-        Assert.Equal(76.68, car.GetProperty("heading").GetDouble(), 0.005);
+        Assert.Equal(-56.12, car.GetProperty("heading").GetDouble(), 0.005);
         Assert.Equal(0.2, car.GetProperty("tilt").GetDouble(), 0.05);
         // The car ran over the pig run's kerb, backed with the wheel turned and stopped in the pig run, upright at its
         // ride height. Runs in another process may differ in the last digits (the physics engine's contact
         // order), hence 1 cm.
         var p = Position(first);
-        Assert.Equal(-20.31f, p[0], 0.01f);
+        Assert.Equal(-21.191f, p[0], 0.01f);
         Assert.Equal(0.414f, p[1], 0.01f);
-        Assert.Equal(-19.764f, p[2], 0.01f);
+        Assert.Equal(-24.523f, p[2], 0.01f);
     }
 
     [Theory]

@@ -42,8 +42,10 @@ public sealed class SettingsSceneTests
             game.Click(Left + "fullscreen/Value");
             game.Click(Left + "vsync/Value");
             game.Click(Left + "windowSize/Value");
+            game.Click(Left + "antiAliasing/Value");
+            game.Click(Left + "antiAliasing/Value");
 
-            Assert.Equal(["80 %", "90 %", "On", "Off", "1600 × 900"], new[] { "musicVolume", "effectsVolume", "fullscreen", "vsync", "windowSize" }.Select(r => Shown(game, Left + r)));
+            Assert.Equal(["80 %", "90 %", "On", "Off", "1600 × 900", "Off"], new[] { "musicVolume", "effectsVolume", "fullscreen", "vsync", "windowSize", "antiAliasing" }.Select(r => Shown(game, Left + r)));
         }
 
         try
@@ -52,8 +54,9 @@ public sealed class SettingsSceneTests
             restarted.Host.RunFrames(5);
             var settings = restarted.Runtime.Settings;
 
-            Assert.Equal((80, 90, true, false, 1600, 900), (settings.Get(PlayerSettings.MusicVolume), settings.Get(PlayerSettings.EffectsVolume),
-                settings.Get(PlayerSettings.Fullscreen), settings.Get(PlayerSettings.Vsync), settings.Get(PlayerSettings.WindowWidth), settings.Get(PlayerSettings.WindowHeight)));
+            Assert.Equal((80, 90, true, false, 1600, 900, PlayerSettings.AntiAliasingOff), (settings.Get(PlayerSettings.MusicVolume), settings.Get(PlayerSettings.EffectsVolume),
+                settings.Get(PlayerSettings.Fullscreen), settings.Get(PlayerSettings.Vsync), settings.Get(PlayerSettings.WindowWidth), settings.Get(PlayerSettings.WindowHeight),
+                settings.Get(PlayerSettings.AntiAliasing)));
             Assert.Equal(0.8f * 0.8f, restarted.Sound.Channels.Music!.Volume, 4);
             Assert.Equal(0.9f, restarted.Sound.Channels.Effects!.Volume, 4);
         }

@@ -1,3 +1,4 @@
+using Glazerun.Car;
 using Glazerun.Desktop.Solve;
 using Glazerun.Platform.Input;
 using Glazerun.Tests.Program;
@@ -34,6 +35,20 @@ public sealed class StageSolverTests : IDisposable
 
         Assert.True(run.Dead);
         Assert.Equal(0, run.Donuts);
+    }
+
+    [Theory]
+    [InlineData(10, 900, 10, 1000, true)]    // the same donuts, finished earlier
+    [InlineData(10, 1000, 10, 1000, false)]  // a tie keeps the run found first
+    [InlineData(10, 1100, 10, 1000, false)]  // the same donuts, finished later
+    [InlineData(11, 2000, 10, 1000, true)]   // a donut more is worth any delay
+    [InlineData(9, 500, 10, 1000, false)]    // a donut fewer is never made up by speed
+    public void AFinishIsBetterForMoreDonutsThenForAnEarlierGoal(int donuts, long frame, int bestDonuts, long bestFrame, bool better)
+    {
+        var candidate = new RunOutcome(MoveCar.CarStatus.Goal, donuts, "GREAT", frame, 0f, -260f);
+        var best = new RunOutcome(MoveCar.CarStatus.Goal, bestDonuts, "GREAT", bestFrame, 0f, -260f);
+
+        Assert.Equal(better, StageSolver.IsBetterFinish(candidate, best));
     }
 
     [Theory]
