@@ -57,7 +57,8 @@ public sealed class TwoCopiesTests : IDisposable
             }
 
             Assert.True(run.ExitCode == 0, $"{stage}: exit {run.ExitCode}: {run.Errors}");
-            var index = int.Parse(stage.AsSpan(4), System.Globalization.CultureInfo.InvariantCulture);
+            // The save keys a stage by its place in the catalogue, not by its scene's number.
+            var index = ((IEnumerable<object[]>)Support.ShippedGame.Stages()).Select(row => (string)row[0]).ToList().IndexOf(stage);
             Assert.True(ints.TryGetProperty($"DonutsNum{index}", out var best), $"{stage}'s clear is not in the save: {ints}");
             Assert.True(best.GetInt32() > 0);
         }
