@@ -1,17 +1,15 @@
 using System.Numerics;
-using Glazerun.Platform;
 using Glazerun.Platform.Content;
 
 namespace Glazerun.Hazards;
 
 /// <summary>
-/// A traffic cone asleep on the road. When the driving car comes within <see cref="offset"/> along the road it
-/// slides <see cref="Distance"/> along its own +X at <see cref="Speed"/>, into the lane beside it, and stands there.
+/// A traffic cone asleep on the road. When the driving car comes within <see cref="WakingHazard.offset"/> along the
+/// road it slides <see cref="Distance"/> along its own +X at <see cref="Speed"/>, into the lane beside it, and stands
+/// there.
 /// </summary>
-public sealed class SlidingCone : Behaviour, ISceneValueCheck
+public sealed class SlidingCone : WakingHazard, ISceneValueCheck
 {
-    public float offset = 8f;
-    public bool Immediately;
     public float Speed = 3f;
     public float Distance = 2.5f;
 
@@ -19,6 +17,9 @@ public sealed class SlidingCone : Behaviour, ISceneValueCheck
     private Vector3 heading;
     private float travelled;
     private bool sliding;
+
+    // Woken farther off than most hazards, so that a cone sliding at walking pace is in the lane before the car.
+    public SlidingCone() => offset = 8f;
 
     internal bool IsWoken { get; private set; }
 
@@ -35,11 +36,10 @@ public sealed class SlidingCone : Behaviour, ISceneValueCheck
         }
     }
 
-    protected override void Start()
+    protected override void SetUp()
     {
         start = Transform.Position;
         heading = Transform.Right;
-        ProximityActivation.Begin(this, ProximityActivation.TakeCar(), offset, gated: true, Immediately, OnAccessTarget);
     }
 
     protected override void FixedUpdate()
@@ -55,7 +55,7 @@ public sealed class SlidingCone : Behaviour, ISceneValueCheck
         sliding = travelled < Distance;
     }
 
-    private void OnAccessTarget()
+    protected override void OnAccessTarget()
     {
         IsWoken = true;
         sliding = Speed > 0f;
