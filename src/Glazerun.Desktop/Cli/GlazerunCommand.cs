@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Glazerun.Desktop.Curve;
 using Glazerun.Desktop.Launch;
 using Glazerun.Desktop.Solve;
 using Glazerun.Platform.Logging;
@@ -29,6 +30,7 @@ internal sealed class GlazerunCommand
     private readonly Option<string> replay = new("--replay") { Description = "Play the input recorded in a replay file.", HelpName = "FILE" };
     private readonly Option<bool> noPauseOnBlur = new("--no-pause-on-blur") { Description = "Keep playing when the window loses focus." };
     private readonly Option<string> antiAliasing = new("--anti-aliasing") { Description = "Smooth the edges for this run: 'auto' does it with a graphics card and not on a software renderer, where it halves the frame rate (default: the settings' choice, else auto).", HelpName = "auto|on|off" };
+    private readonly Option<bool> watch = new("--watch") { Description = "Reload the open scene when a content file changes; a broken edit shows its errors in the window until it is mended." };
     private readonly Option<string> fps = new("--fps") { Description = "Draw at most this many frames a second (0: as fast as it can; default: the display's refresh rate). The game runs at its own speed either way.", HelpName = "N" };
 
     private readonly TextWriter output;
@@ -43,7 +45,7 @@ internal sealed class GlazerunCommand
     public RootCommand Build(Func<LaunchOptions, int> play, Func<string?, int> check)
     {
         var root = new RootCommand("Glazerun: steer the self-driving car, collect donuts, dodge pigs, moles and trains.");
-        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, ghost, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps, antiAliasing })
+        foreach (var option in new Option[] { scene, fullscreen, size, dataDir, contentDir, mute, ads, ghost, debugLog, touch, headless, frames, screenshot, report, record, replay, noPauseOnBlur, fps, antiAliasing, watch })
         {
             root.Add(option);
         }
@@ -101,6 +103,18 @@ internal sealed class GlazerunCommand
                 result.AddError("--screenshot needs the window; a --headless run draws nothing");
             }
 
+            if (result.GetValue(watch))
+            {
+                if (result.GetValue(headless))
+                {
+                    result.AddError("--watch needs the window: it shows the reloaded scene and a broken edit's errors there");
+                }
+                else if (result.GetValue(record) is not null || result.GetValue(replay) is not null)
+                {
+                    result.AddError("--watch reloads scenes as files change, which a recorded or replayed run would not give again; leave out --record and --replay");
+                }
+            }
+
             if (result.GetValue(replay) is { } played)
             {
                 foreach (var (name, written) in new[] { ("--record", result.GetValue(record)), ("--screenshot", result.GetValue(screenshot)) })
@@ -126,7 +140,20 @@ internal sealed class GlazerunCommand
         checkCommand.SetAction(parse => check(parse.GetValue(checkContent)));
         root.Add(checkCommand);
         root.Add(BuildSolve());
+        root.Add(BuildCurve());
         return root;
+    }
+
+    private Command BuildCurve()
+    {
+        var table = new Option<string>("--table") { Description = "The markdown file with the stage difficulty table (the level designer's guide).", HelpName = "FILE", Required = true };
+        var svg = new Option<string>("--out") { Description = "Write the curve here as an SVG picture.", HelpName = "FILE", Required = true };
+        AddPathCheck(svg, "--out", PathChecks.CannotWrite);
+        var command = new Command("curve", "Draw the difficulty table's survey figures (random runs reaching the goal, share of the road covered) as an SVG picture.");
+        command.Add(table);
+        command.Add(svg);
+        command.SetAction(parse => CurveCommand.Run(parse.GetValue(table)!, parse.GetValue(svg)!, output, error));
+        return command;
     }
 
     private Command BuildSolve()
@@ -216,6 +243,7 @@ internal sealed class GlazerunCommand
                 "auto" => Hosting.AntiAliasing.Auto,
                 _ => null,
             },
+            Watch = parse.GetValue(watch),
             Fps = parse.GetValue(fps) is { } cap ? (int)ParseWholeNumber(cap, 0, MaxFps)!.Value : null,
         };
     }

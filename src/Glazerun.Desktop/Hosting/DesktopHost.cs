@@ -190,6 +190,7 @@ public static class DesktopHost
                     hardware.Collect();
                 }
 
+                options.Watch?.Poll(runtime, wallNow);
                 for (long t = 0; t < ticks; t++)
                 {
                     Tick(runtime, options, t == 0 ? hardware : null, focus, scaler, tickDelta);
@@ -201,6 +202,11 @@ public static class DesktopHost
                 var last = options.FrameLimit > 0 && ticked >= options.FrameLimit;
                 Raylib.BeginDrawing();
                 renderer.Draw();
+                if (options.Watch is { } watch)
+                {
+                    Watch.ReloadBanner.Draw(renderer.Font, watch.Problems);
+                }
+
                 if (overlay is { IsActive: true })
                 {
                     overlay.Draw(renderer.Font);

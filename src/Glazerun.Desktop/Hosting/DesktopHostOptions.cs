@@ -70,6 +70,9 @@ public sealed class DesktopHostOptions
     /// <summary>Drawn over the game and given the input while it is active.</summary>
     internal IHostOverlay? Overlay { get; init; }
 
+    /// <summary>With <c>--watch</c>: reloads the scene between frames when content changes, and shows a broken edit's errors.</summary>
+    internal Watch.LiveReload? Watch { get; init; }
+
     /// <summary>A PNG shown as the window's icon; null (or a file that cannot be read) keeps the system's.</summary>
     public string? IconPath { get; init; }
 

@@ -37,7 +37,8 @@ internal static class GameSession
 
         var runtime = new GameRuntime(new RuntimeOptions
         {
-            Content = new YamlContent(contentRoot, [GameAssembly]),
+            // A watched run swaps in the new files when they build; any other run reads them once.
+            Content = options.Watch ? new Watch.LiveContent(new YamlContent(contentRoot, [GameAssembly])) : new YamlContent(contentRoot, [GameAssembly]),
             LogWriter = error,
             AudioOutput = audio,
             Save = save,

@@ -46,6 +46,9 @@ internal sealed record LaunchOptions
 
     /// <summary>The highest draw rate; 0 for none, null for the display's refresh rate.</summary>
     public int? Fps { get; init; }
+
+    /// <summary>Reload the open scene when a content file changes (window only).</summary>
+    public bool Watch { get; init; }
 }
 
 internal enum AdsMode

@@ -56,6 +56,7 @@ internal static class WindowRunner
         });
 
         var recorder = options.Record is null ? null : new InputRecorder();
+        using var watch = options.Watch ? new Watch.LiveReload(GameSession.GameAssembly) : null;
         var drawn = new System.Runtime.CompilerServices.StrongBox<long>();
         int exit;
         try
@@ -86,6 +87,7 @@ internal static class WindowRunner
                 },
                 ReadHardwareInput = replay is null,
                 Overlay = ads,
+                Watch = watch,
                 FontSearch = fontSearch,
                 Device = device,
                 Log = error,

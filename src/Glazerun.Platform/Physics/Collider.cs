@@ -66,6 +66,12 @@ public abstract class Collider : Component, Content.ISceneValueCheck
         }
     }
 
+    /// <summary>
+    /// Colliders that share a non-empty group pass through one another: no push and no contact or overlap report
+    /// between them. Each still meets every collider outside its group. Empty (the default): no group.
+    /// </summary>
+    public string PassThroughGroup { get; set; } = string.Empty;
+
     public string Tag => SceneObject.Tag;
 
     /// <summary>The rigid body this collider moves with; null for a static collider or one outside the world.</summary>

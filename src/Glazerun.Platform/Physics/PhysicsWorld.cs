@@ -17,6 +17,7 @@ namespace Glazerun.Platform.Physics;
 /// Colliders and rigid bodies install the world on first use; a host that installs it at start-up fixes its place
 /// among the runtime's systems. Bodies never fall asleep, so a trigger keeps seeing a body that rests in it.
 /// Triggers see dynamic bodies only: a kinematic body and a static trigger are never tested against each other.
+/// Colliders of one pass-through group (<see cref="Collider.PassThroughGroup"/>) are never tested against each other.
 /// A report goes to every active behaviour of the collider's object and, for a collider on a child of its rigid
 /// body's object, of the body's object too; each side gets the other side's collider. Reports of a collider that
 /// left the world before they are due are dropped, and its overlaps end with no exit. Wheel colliders act on their
@@ -47,6 +48,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             AllowDeactivation = false,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
+        world.BroadPhaseFilter = new PassThroughFilter();
         world.NarrowPhaseFilter = new TriggerFilter(world.NarrowPhaseFilter, tracker);
         world.PreStep += OnPreStep;
         onBegin = OnBeginCollide;

@@ -30,6 +30,7 @@ public sealed class NearByBigPig : Behaviour
     private MoveCar? mc;
     private ConstraintSource? constraintSource;
     private SceneObject? shadowCopy;
+    private readonly RoadLanding landing = new();
 
     /// <summary>Which way the big pig runs, as seen from the pig; <see cref="UpDown"/> hops where it stands.</summary>
     public enum Direction
@@ -58,14 +59,20 @@ public sealed class NearByBigPig : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        // Tested before the task starts, so that the many contacts that change nothing cost no task.
-        if (!isStart || mc?.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead || collision.SceneObject.Tag != Tags.Road)
+        // Tested before the task starts, so that the many contacts that change nothing cost no task. A landing
+        // across two pieces of road is one bounce.
+        var landed = landing.Begins(collision, rb?.Velocity.Y ?? 0f);
+        if (!isStart || mc?.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead || !landed)
         {
             return;
         }
 
         BoundAsync().Forget(Runtime);
     }
+
+    protected override void OnCollisionExit(Collision collision) => landing.Ends(collision);
+
+    protected override void OnDisable() => landing.Reset();
 
     protected override void OnDestroy() => PigShadow.Release(this, shadowCopy);
 

@@ -34,6 +34,7 @@ public sealed class NearByPig : Behaviour
     private MoveCar? mc;
     private ConstraintSource? constraintSource;
     private SceneObject? shadowCopy;
+    private readonly RoadLanding landing = new();
 
     /// <summary>Which way the pig runs, as seen from the pig, which faces the oncoming car.</summary>
     public enum Direction
@@ -62,7 +63,9 @@ public sealed class NearByPig : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!isStart || collision.SceneObject.Tag != Tags.Road || rb is null)
+        // Counted asleep too, so that the pig resting on its piece of road at waking has not landed yet.
+        var landed = landing.Begins(collision, rb?.Velocity.Y ?? 0f);
+        if (!isStart || !landed || rb is null)
         {
             return;
         }
@@ -80,6 +83,10 @@ public sealed class NearByPig : Behaviour
                 break;
         }
     }
+
+    protected override void OnCollisionExit(Collision collision) => landing.Ends(collision);
+
+    protected override void OnDisable() => landing.Reset();
 
     protected override void OnDestroy() => PigShadow.Release(this, shadowCopy);
 

@@ -130,4 +130,29 @@ public class BodyContactTests
         Assert.Equal(["CollisionEnter"], floorLog.Kinds());
         Assert.Equal(1, scene.World.BodyCount);
     }
+
+    [Theory]
+    [InlineData("Pigs", "Pigs", true)]
+    [InlineData("Pigs", "Crates", false)]
+    [InlineData("Pigs", "", false)]
+    [InlineData("", "", false)]
+    public void BodiesOfOnePassThroughGroup_SlideThroughEachOther_YetBothStillStandOnTheFloor(string movingGroup, string restingGroup, bool passes)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var movingLog = new ContactLog();
+        var moving = scene.Place("Moving", new Vector3(-4, 0.5f, 0), new Rigidbody { Friction = 0f, Constraints = RigidbodyConstraints.FreezeRotation }, new BoxCollider { PassThroughGroup = movingGroup }, movingLog);
+        var resting = scene.Place("Resting", new Vector3(0, 0.5f, 0), new Rigidbody { Friction = 0f, Constraints = RigidbodyConstraints.FreezeRotation }, new BoxCollider { PassThroughGroup = restingGroup });
+        scene.Steps(10);
+        moving.GetComponent<Rigidbody>()!.Velocity = new Vector3(4, 0, 0);
+
+        scene.Steps(100);   // two seconds: 8 units at 4 a second, through the resting box or into it
+
+        var restingX = resting.Transform.Position.X;
+        Assert.Equal(passes, restingX == 0f);
+        Assert.Equal(passes, moving.Transform.Position.X > 3.9f);
+        Assert.Equal(passes ? 0 : 1, movingLog.Entries.Count(e => e.Kind == "CollisionEnter" && e.Other.SceneObject == resting));
+        Assert.Equal(0.5f, moving.Transform.Position.Y, 0.03f);
+        Assert.Equal(0.5f, resting.Transform.Position.Y, 0.03f);
+    }
 }

@@ -107,4 +107,22 @@ public sealed class FreeDriveCollisionTests
         Assert.Equal(before, after, before * 0.01f);
         Assert.Equal(1, run.Landings);
     }
+
+    [Fact]
+    public void AtTheStart_NoDonutStandsBetweenTheCameraAndTheCar()
+    {
+        using var play = new ShippedPlay("Scenes/FreeDrive");
+        play.Host.RunFrames(2);
+
+        // Lines of sight from the camera to the car's body, its corners low and high.
+        var camera = play.Runtime.ActiveScene.Find("Main Camera")!.Transform.Position;
+        var car = play.Get<Rigidbody>("Car").Transform.Position;
+        var physics = play.Runtime.GetSystem<PhysicsWorld>()!;
+        foreach (var corner in new[] { new Vector3(-0.6f, 0f, 1.1f), new Vector3(0.6f, 0f, 1.1f), new Vector3(-0.6f, 0.7f, 1.1f), new Vector3(0.6f, 0.7f, 1.1f) })
+        {
+            var point = car + corner;
+            var between = physics.Raycast(camera, point - camera, out var hit, Vector3.Distance(camera, point), hitTriggers: true);
+            Assert.False(between && hit.Collider.Tag == "Donuts", $"a donut at {hit.Point} stands between the camera and the car");
+        }
+    }
 }

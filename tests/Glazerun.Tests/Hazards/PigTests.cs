@@ -126,6 +126,58 @@ public class PigTests
         Assert.Equal(6f, body.Velocity.Z, 3);
     }
 
+    public static TheoryData<NearByBigPig.Direction, Vector3, Vector3?> BigPigDirections() => new()
+    {
+        { NearByBigPig.Direction.Head, new Vector3(0, 12, 6), new Vector3(0, 8, 6) },
+        { NearByBigPig.Direction.Back, new Vector3(0, 12, -9), new Vector3(0, 8, -6) },
+        { NearByBigPig.Direction.Right, new Vector3(4, 0, 0), null },
+        { NearByBigPig.Direction.Left, new Vector3(-4, 0, 0), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BigPigDirections))]
+    public void ABigPigSetsOffItsWay_AndALeaperBouncesOnAtEveryLanding_WhileASliderSlidesOn(NearByBigPig.Direction direction, Vector3 wake, Vector3? landing)
+    {
+        NearByBigPig pig = null!;
+        var stage = CarStage.Open(rt => pig = HazardKit.Put(rt, "BigPig", new Vector3(0, 0, PigZ), new NearByBigPig { direction = direction }, [.. HazardKit.PigBody(150), HazardKit.States(0.2f, "bound", "idle")]));
+        var body = pig.GetComponent<Rigidbody>()!;
+        WakeNear(stage);
+
+        if (landing is { } bounce)
+        {
+            Assert.Equal([wake, bounce, bounce], Launches(stage, body, 400, 3));
+        }
+        else
+        {
+            stage.Host.RunFrames(30);
+            Assert.True(Vector3.Distance(wake, body.Velocity) < 1e-4f, $"sliding at {body.Velocity}");
+            Assert.Equal(0f, pig.Transform.Position.Y, 2);
+            Assert.Equal(1.92f * MathF.Sign(wake.X), pig.Transform.Position.X, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void ABigPigHoldsItsBoundStateUntilItHasPlayedThrough_ThenGoesIdle()
+    {
+        NearByBigPig pig = null!;
+        var stage = CarStage.Open(rt => pig = HazardKit.Put(rt, "BigPig", new Vector3(3, 0, PigZ), new NearByBigPig(), [.. HazardKit.PigBody(150), HazardKit.States(0.5f, "bound", "idle")]));
+        var animator = pig.GetComponent<Animator>()!;
+        WakeNear(stage);
+        Launches(stage, pig.GetComponent<Rigidbody>()!, 400, 2);   // its waking leap and its first landing
+        Assert.Equal("bound", animator.CurrentStateName);
+
+        var bound = 0;
+        while (animator.CurrentStateName == "bound" && bound < 100)
+        {
+            stage.Host.Step();
+            bound++;
+        }
+
+        // Half a second is 30 frames; the landing's frame and the test's wait may each add one.
+        Assert.InRange(bound, 29, 31);
+        Assert.Equal("idle", animator.CurrentStateName);
+    }
+
     [Fact]
     public void AnUpDownBigPigGetsNoVelocityOnWaking_ThenEveryLandingSendsItStraightUpAt10()
     {
@@ -272,6 +324,24 @@ public class PigTests
         Assert.Equal(new Vector3(5, 0, PigZ), stuck.Transform.Position);
         Assert.Equal(Quaternion.Identity, stuck.Transform.Rotation);
         Assert.Single(stage.Game.Log.ToString().Split('\n'), line => line.Contains("Stuck' (RotatePig): _period is 0", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(NearByPigRepeat.Direction.Head, 0f, 5f, 5f)]
+    [InlineData(NearByPigRepeat.Direction.Right, 4f, 0f, 0f)]
+    [InlineData(NearByPigRepeat.Direction.Left, -4f, 0f, 0f)]
+    [InlineData(NearByPigRepeat.Direction.Back, 0f, 5f, -5f)]
+    public void ARepeatingPigSetsOffItsWayEachTimeItIsSwitchedOn(NearByPigRepeat.Direction direction, float vx, float vy, float vz)
+    {
+        NearByPigRepeat pig = null!;
+        var stage = CarStage.Open(rt => pig = HazardKit.Put(rt, "Repeat", new Vector3(0, 0, PigZ), new NearByPigRepeat { direction = direction }, HazardKit.PigBody()));
+        var body = pig.GetComponent<Rigidbody>()!;
+
+        pig.SceneObject.SetActive(false);
+        body.Velocity = Vector3.Zero;
+        pig.SceneObject.SetActive(true);
+
+        Assert.Equal(new Vector3(vx, vy, vz), body.Velocity);
     }
 
     [Fact]

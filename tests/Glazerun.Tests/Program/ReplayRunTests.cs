@@ -33,7 +33,7 @@ public sealed class ReplayRunTests : IDisposable
 
         var run = ProgramRun.Invoke("--headless", "--scene", "Game000", "--replay", next, "--report", "--data-dir", Path.Combine(data.FullName, "n"));
 
-        Assert.Equal("Game001", run.Report.GetProperty("scene").GetString());
+        Assert.Equal("Game003", run.Report.GetProperty("scene").GetString());   // the catalogue's second entry
         Assert.Equal(1, run.Report.GetProperty("stageIndex").GetInt32());
     }
 
@@ -74,7 +74,7 @@ public sealed class ReplayRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Game000", "clear", "Canvas/Result/Card/NextButton", "Game001")]
+    [InlineData("Game000", "clear", "Canvas/Result/Card/NextButton", "Game003")]
     [InlineData("Game000", "", "Canvas/Result/Card/RetryButton", "Game000")]
     [InlineData("Game002", "250 key-down Right\n", "Canvas/GameOver/RetryButton", "Game002")]
     public void TheResultAndGameOverScreensOpenOnTheirMainButton_SoEnterActsAtOnce(string scene, string steering, string focused, string afterEnter)

@@ -21,7 +21,7 @@ public sealed class StageReplayTests : IDisposable
     {
         ["Game000"] = ("GREAT", 46),
         ["Game001"] = ("GREAT", 50),
-        ["Game002"] = ("GREAT", 48),
+        ["Game002"] = ("GREAT", 47),
         ["Game003"] = ("GREAT", 41),
         ["Game004"] = ("GREAT", 41),
         ["Game005"] = ("GREAT", 37),
@@ -34,7 +34,7 @@ public sealed class StageReplayTests : IDisposable
         ["Game012"] = ("GREAT", 31),
         ["Game013"] = ("GREAT", 36),
         ["Game014"] = ("GREAT", 40),
-        ["Game015"] = ("GREAT", 29),
+        ["Game015"] = ("GREAT", 28),
         ["Game016"] = ("GREAT", 41),
         ["Game017"] = ("GREAT", 33),
         ["Game018"] = ("GREAT", 35),

@@ -15,11 +15,18 @@ using Glazerun.Platform.UI;
 namespace Glazerun.Tests.Support;
 
 /// <summary>
-/// A stage built in code around the real car: a long road, the camera, the two steering buttons (keys Right and
-/// Left), and the car with its ghost figure. Extra objects are placed by the test through <see cref="Place"/>.
+/// A stage built in code around the real car: a long road of 10-unit pieces (from z = 50 to -350, 12 wide), the
+/// camera, the two steering buttons (keys Right and Left), and the car with its ghost figure. Extra objects are
+/// placed by the test through <see cref="Place"/>.
 /// </summary>
 internal sealed class CarStage
 {
+    /// <summary>Length of one road piece; the seams lie at whole multiples of it along Z.</summary>
+    public const float RoadPieceLength = 10f;
+
+    private const float RoadStart = 50f;
+    private const int RoadPieces = 40;
+
     private readonly List<Action<GameRuntime>> extras = new();
     private readonly bool withController;
 
@@ -115,8 +122,11 @@ internal sealed class CarStage
 
     private void Build(GameRuntime rt)
     {
-        var road = Place(rt, "Road", "Road", new Vector3(0, -0.5f, -150), new Vector3(12, 1, 400));
-        _ = road;
+        // Ten-unit pieces, as a stage's road stretch lays them: a body that lands across a seam touches two.
+        for (var i = 0; i < RoadPieces; i++)
+        {
+            Place(rt, "Road", "Road", new Vector3(0, -0.5f, RoadStart - ((i + 0.5f) * RoadPieceLength)), new Vector3(12, 1, RoadPieceLength));
+        }
 
         var camera = rt.CreateStagedObject("Main Camera");
         camera.Tag = "MainCamera";
