@@ -29,6 +29,9 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     /// <summary>WATCH BEST on the result card, shown when the stage keeps a best run.</summary>
     public Button? WatchButton;
+
+    /// <summary>Shown while the stage plays its kept best run.</summary>
+    public SceneObject? WatchingBanner;
     public TextLabel? DonutsCountText;
     public TextLabel? StartStageNumber;
     public TextLabel? StartTimeMissionText;
@@ -159,6 +162,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         Menu2Button?.SubscribeOnce(this, OnClickMenu2Button);
         Reload2Button?.SubscribeOnce(this, OnClickReload2Button);
         WatchButton?.SubscribeOnce(this, OnClickWatchButton);
+        WatchingBanner?.SetActive(IsWatching);
         if (moveCar is not null)
         {
             moveCar.OnGetDonutsSubject.Subscribe(this, static (_, scene) => scene.AddDonutsCount()).AddTo(this);
