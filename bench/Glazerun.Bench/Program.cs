@@ -16,6 +16,8 @@ internal static class Program
     //   wheel-car           a free-drive frame driving on four wheels against the same with the wheels off; bytes per frame
     //   window-rate         a stage in the window: frames drawn a second and game time against the wall clock (needs a display)
     //   ghost-frame [--window]  a Game005 frame with its best run's ghost against the same run with the ghost off; bytes per frame
+    //   solve-alloc [--scene S]  bytes one simulated solver run allocates (build and frames) against a bare World.Step over its frames
+    //   solve-gc [--scene S]     a fixed search with the solve command's batch collection against the default mode: collections, bytes, pauses
     // dotnet run -c Release --project bench/Glazerun.Bench -- --filter '*FrameBench*'
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw --frames 300   (needs a display)
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw-stage --scene Game033   (a stage's frame and vertices against as many bare lit boxes; needs a display)
@@ -38,6 +40,8 @@ internal static class Program
             case "wheel-car": return WheelCarFigure.Run(rest);
             case "window-rate": return WindowRateFigure.Run(rest);
             case "ghost-frame": return GhostFrameFigure.Run(rest);
+            case "solve-gc": return SolveCollectionFigure.Run(rest);
+            case "solve-alloc": return SolveRunAllocationFigure.Run(rest);
             case "stages": return StageSpeedBench.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

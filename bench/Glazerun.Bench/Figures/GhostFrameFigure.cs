@@ -11,15 +11,15 @@ namespace Glazerun.Bench.Figures;
 /// <summary>
 /// A Game005 frame with the ghost car of its best run driving beside the player's car, against a frame of the same
 /// run with the ghost switched off: what recording the run and driving and drawing the ghost cost. Both play the
-/// stage's solver replay from the stage's start, after a first run of it was kept as the best; frames 300–2400 are
-/// timed. Headless: the game frame, and the bytes the median frame allocates. With <c>--window</c>: the game frame
-/// plus drawing it in a 1280×720 window (no frame pacing), which needs a display.
+/// stage's solver replay from the stage's start, after a first run of it was kept as the best; from frame 300 on,
+/// <c>--frames N</c> frames are timed (headless 2100, in the window 600). Headless: the game frame, and the bytes the
+/// median frame allocates. With <c>--window</c>: the game frame plus drawing it in a 1280×720 window (no frame
+/// pacing), which needs a display.
 /// </summary>
 internal static class GhostFrameFigure
 {
     private const string Stage = "Game005";
     private const int FirstTimed = 300;
-    private const int LastTimed = 2400;
 
     public static int Run(BenchArgs args)
     {
@@ -30,7 +30,8 @@ internal static class GhostFrameFigure
             return 2;
         }
 
-        var rounds = args.Int("--rounds", window ? 5 : 7);
+        var rounds = args.Int("--rounds", window ? 3 : 7);
+        var timed = args.Int("--frames", window ? 600 : 2100);
         var replay = ReplayFile.Read(Path.Combine(RepoPaths.Root, "tests", "Glazerun.Tests", "Replays", Stage + ".replay"));
         var time = new Paired();
         var bytes = new Paired();
@@ -46,8 +47,8 @@ internal static class GhostFrameFigure
         {
             for (var round = 0; round <= rounds; round++)
             {
-                var (withGhost, withBytes) = Frame(replay, ghost: true, window);
-                var (without, withoutBytes) = Frame(replay, ghost: false, window);
+                var (withGhost, withBytes) = Frame(replay, ghost: true, window, timed);
+                var (without, withoutBytes) = Frame(replay, ghost: false, window, timed);
                 if (round > 0)
                 {
                     // The first round only warms the JIT.
@@ -74,8 +75,9 @@ internal static class GhostFrameFigure
         return 0;
     }
 
-    private static (double MicrosPerFrame, double BytesPerFrame) Frame(IReadOnlyList<ReplayEvent> replay, bool ghost, bool window)
+    private static (double MicrosPerFrame, double BytesPerFrame) Frame(IReadOnlyList<ReplayEvent> replay, bool ghost, bool window, int timedFrames)
     {
+        var lastTimed = FirstTimed + timedFrames - 1;
         var host = GameBoot.Start(Stage);
         var runtime = host.Runtime;
         var director = Director(host);
@@ -97,9 +99,9 @@ internal static class GhostFrameFigure
             var offset = host.NextFrame - 1;
             var driver = new ReplayDriver(replay, runtime, _ => { });
             host.BeforeFrame = frame => driver.Apply(frame - offset);
-            var perFrame = new List<double>(LastTimed);
+            var perFrame = new List<double>(timedFrames);
             var clock = new Stopwatch();
-            for (var frame = 1; frame <= LastTimed; frame++)
+            for (var frame = 1; frame <= lastTimed; frame++)
             {
                 var timed = frame >= FirstTimed;
                 var before = GC.GetAllocatedBytesForCurrentThread();

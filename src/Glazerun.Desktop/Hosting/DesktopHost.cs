@@ -160,7 +160,7 @@ public static class DesktopHost
                 var scaler = ui?.Scaler ?? fallbackScaler;
                 scaler.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-                if (Raylib.WindowShouldClose() || options.StopRequested?.Invoke() == true)
+                if (Raylib.WindowShouldClose() || options.StopRequested?.Invoke() == true || runtime.QuitRequested)
                 {
                     var captured = true;
                     if (options.ScreenshotPath is not null && drawn > 0)

@@ -39,7 +39,7 @@ internal static class HeadlessRunner
 
         var frames = options.Frames > 0 ? options.Frames : driver is null ? DefaultFrames : driver.LastFrame + ReplayTailFrames;
         // A stop signal ends the run between two frames, so the recording and the save are whole.
-        for (long i = 0; i < frames && !stop.Requested; i++)
+        for (long i = 0; i < frames && !stop.Requested && !runtime.QuitRequested; i++)
         {
             host.Step();
         }

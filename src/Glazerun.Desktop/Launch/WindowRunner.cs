@@ -131,16 +131,10 @@ internal static class WindowRunner
         var clips = new List<Glazerun.Platform.Audio.AudioClip>();
         foreach (var name in content.ClipNames)
         {
-            try
+            // A broken score comes back silent, said once by the runtime.
+            if (runtime.Audio.LoadClip(name) is { } clip)
             {
-                if (runtime.Audio.LoadClip(name) is { } clip)
-                {
-                    clips.Add(clip);
-                }
-            }
-            catch (Glazerun.Platform.Content.ContentException)
-            {
-                // A broken score stays silent; the sound manager has said so.
+                clips.Add(clip);
             }
         }
 

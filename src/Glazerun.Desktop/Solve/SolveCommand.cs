@@ -59,6 +59,7 @@ internal static class SolveCommand
         SolveResult result;
         try
         {
+            using var collection = new BatchCollection();
             result = solver.Solve(options.Progress ? line => error.WriteLine($"{options.Scene}: {line}") : null);
         }
         catch (InvalidOperationException ex)

@@ -14,11 +14,12 @@ namespace Glazerun.Desktop.Solve;
 /// <summary>
 /// Plays a stage headless from its start with a steering plan, exactly as <c>--headless --scene S --replay F</c>
 /// does (same systems, no ads, the plan fed through the replay driver), on a fresh runtime each time. One simulator
-/// belongs to one thread: its content cache is not shared.
+/// belongs to one thread: its content cache and start-up hooks, kept from run to run, are not shared.
 /// </summary>
 internal sealed class StageSimulator
 {
     private readonly YamlContent content;
+    private readonly StartupHooks startupHooks = new([GameSession.GameAssembly]);
     private readonly string scene;
 
     public StageSimulator(string contentRoot, string scene)
@@ -115,6 +116,7 @@ internal sealed class StageSimulator
             Ads = new NullAdService(),
             Device = new RecordingDeviceService(),
             GameAssemblies = [GameSession.GameAssembly],
+            StartupHooks = startupHooks,
             LogWriter = TextWriter.Null,
         });
         RuntimeSystems.Install(runtime);

@@ -44,28 +44,32 @@ public sealed class AnimationSystem : IRuntimeSystem
 
     public void Animate(float delta)
     {
-        // Paused (or a frame of no time): states, cut-scenes and their pending first frames all wait.
-        if (!(delta > 0))
+        // Paused (or a frame of no time): states, cut-scenes and their pending first frames all wait, except those
+        // that run on unscaled time.
+        var ticks = delta > 0 ? GameTime.SecondsToTicks(delta) : 0L;
+        var unscaledDelta = runtime.Time.UnscaledDeltaTime;
+        var unscaledTicks = unscaledDelta > 0 ? GameTime.SecondsToTicks(unscaledDelta) : 0L;
+        if (ticks <= 0 && unscaledTicks <= 0)
         {
             return;
         }
 
-        var ticks = GameTime.SecondsToTicks(delta);
         for (var i = 0; i < cutScenes.SlotCount; i++)
         {
             var cutScene = cutScenes[i];
-            if (cutScene is null)
+            var step = cutScene is null ? 0L : cutScene.UnscaledTime ? unscaledTicks : ticks;
+            if (step <= 0)
             {
                 continue;
             }
 
             try
             {
-                cutScene.Advance(ticks);
+                cutScene!.Advance(step);
             }
             catch (Exception ex)
             {
-                cutScene.Stop();
+                cutScene!.Stop();
                 Report(cutScene, ex);
             }
         }
@@ -76,18 +80,19 @@ public sealed class AnimationSystem : IRuntimeSystem
         for (var i = 0; i < animators.SlotCount; i++)
         {
             var animator = animators[i];
-            if (animator is null)
+            var step = animator is null ? 0L : animator.UnscaledTime ? unscaledTicks : ticks;
+            if (step <= 0)
             {
                 continue;
             }
 
             try
             {
-                animator.Advance(ticks, visible: !animator.MayCull || !view.IsOutside(animator.Transform.Position));
+                animator!.Advance(step, visible: !animator.MayCull || !view.IsOutside(animator.Transform.Position));
             }
             catch (Exception ex)
             {
-                Report(animator, ex);
+                Report(animator!, ex);
             }
         }
 

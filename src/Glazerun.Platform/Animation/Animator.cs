@@ -33,6 +33,9 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     /// <summary>The state entered whenever the object becomes active; empty means the first state.</summary>
     public string DefaultState { get; set; } = string.Empty;
 
+    /// <summary>Runs even while game time stands still (a button's press over a frozen stage).</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>Tried in order once per frame; the first whose condition holds fires.</summary>
     public List<AnimatorTransition> Transitions { get; set; } = new();
 

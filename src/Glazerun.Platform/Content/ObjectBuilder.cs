@@ -83,8 +83,10 @@ internal sealed class ObjectBuilder
 
     private void BuildList(IReadOnlyList<ObjectDefinition> entries, Transform? parent, ReferenceScope scope)
     {
-        foreach (var entry in entries)
+        // Indexed loops: foreach over the interface boxes an enumerator per list, on every build of every run.
+        for (var e = 0; e < entries.Count; e++)
         {
+            var entry = entries[e];
             var defaultName = entry.TemplateName ?? "Object";
             var count = entry.Repeat?.Count ?? 1;
             for (var i = 0; i < count; i++)
@@ -221,16 +223,16 @@ internal sealed class ObjectBuilder
             transform.LocalScale = scale;
         }
 
-        foreach (var component in entry.Components)
+        for (var c = 0; c < entry.Components.Count; c++)
         {
-            AddComponent(entry, component, sceneObject, scope);
+            AddComponent(entry, entry.Components[c], sceneObject, scope);
         }
 
         BuildList(entry.Children, transform, scope);
 
-        foreach (var set in entry.Sets)
+        for (var s = 0; s < entry.Sets.Count; s++)
         {
-            ApplySet(entry, set, sceneObject, scope);
+            ApplySet(entry, entry.Sets[s], sceneObject, scope);
         }
 
         if (entry.Active is { } active)
@@ -290,8 +292,9 @@ internal sealed class ObjectBuilder
 
     private void ApplyFields(Component target, string owner, IReadOnlyList<FieldAssignment> fields, string file, ReferenceScope scope)
     {
-        foreach (var field in fields)
+        for (var f = 0; f < fields.Count; f++)
         {
+            var field = fields[f];
             var site = new ValueSite(file, field.Member.Name, owner, scope);
             if (report.IsCollecting && target is ISceneValueCheck)
             {

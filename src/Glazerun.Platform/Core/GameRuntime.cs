@@ -26,7 +26,7 @@ public sealed class GameRuntime
     private readonly List<IRuntimeSystem> systems = new();
     private readonly List<SceneObject> unloadBuffer = new();
     private readonly Scene persistentScene = new("DontDestroyOnLoad", "DontDestroyOnLoad");
-    private readonly IReadOnlyList<Assembly> gameAssemblies;
+    private readonly StartupHooks startupHooks;
     private readonly int maxFixedSteps;
     private SceneInfo? pendingScene;
     private Scene? failedScene;
@@ -53,7 +53,7 @@ public sealed class GameRuntime
         Review = options.Review ?? new SilentReviewService();
         Input = new InputState();
         ApplicationVersion = options.ApplicationVersion;
-        gameAssemblies = options.GameAssemblies;
+        startupHooks = options.StartupHooks ?? new StartupHooks(options.GameAssemblies);
         maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         ActiveScene = new Scene(string.Empty, string.Empty);
         current = this;
@@ -63,6 +63,12 @@ public sealed class GameRuntime
     public static GameRuntime? Current => current;
 
     public GameTime Time { get; }
+
+    /// <summary>The game asked to end (the title's QUIT): the host stops after the frame it is in.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run once this frame is done, as closing the window does.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     public RuntimeLog Log { get; }
 
@@ -155,7 +161,7 @@ public sealed class GameRuntime
         Scheduler.AdoptCurrentThread();
         IsBooted = true;
         ActiveScene = new Scene(info.Name, info.Path);
-        RunStartupHooks();
+        startupHooks.Run(Log);
         BuildInto(info, ActiveScene);
     }
 
@@ -443,42 +449,6 @@ public sealed class GameRuntime
         {
             failedScene = ActiveScene;
             SceneBuildFailed?.Invoke(ActiveScene.Path, error);
-        }
-    }
-
-    private void RunStartupHooks()
-    {
-        var hooks = new List<MethodInfo>();
-        foreach (var assembly in gameAssemblies)
-        {
-            foreach (var type in assembly.GetTypes())
-            {
-                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (method.GetCustomAttribute<RuntimeStartupAttribute>() is not null)
-                    {
-                        if (method.GetParameters().Length != 0)
-                        {
-                            throw new InvalidOperationException($"start-up hook {type.Name}.{method.Name} must take no parameters");
-                        }
-
-                        hooks.Add(method);
-                    }
-                }
-            }
-        }
-
-        hooks.Sort(static (a, b) => string.CompareOrdinal(a.DeclaringType!.FullName + "." + a.Name, b.DeclaringType!.FullName + "." + b.Name));
-        foreach (var hook in hooks)
-        {
-            try
-            {
-                hook.Invoke(null, null);
-            }
-            catch (TargetInvocationException ex) when (ex.InnerException is not null)
-            {
-                Log.Error($"start-up hook {hook.DeclaringType!.Name}.{hook.Name} threw {ex.InnerException}");
-            }
         }
     }
 

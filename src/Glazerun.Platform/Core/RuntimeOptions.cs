@@ -33,6 +33,9 @@ public sealed class RuntimeOptions
     /// <summary>Assemblies searched for start-up hooks (and, by content, for component types).</summary>
     public IReadOnlyList<Assembly> GameAssemblies { get; init; } = Array.Empty<Assembly>();
 
+    /// <summary>The start-up hooks to run at boot, when several runtimes in turn share one list; found in <see cref="GameAssemblies"/> when null.</summary>
+    public StartupHooks? StartupHooks { get; init; }
+
     /// <summary>The application's version string, as the title screen shows it.</summary>
     public string ApplicationVersion { get; init; } = "1.0.0";
 

@@ -28,6 +28,9 @@ public sealed class CutScene : Component, ISystemMember, ISceneValueCheck
     /// <summary>Plays from the beginning whenever the object becomes active.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Runs on the wall of frames even while game time stands still (a curtain closing over a frozen stage).</summary>
+    public bool UnscaledTime { get; set; }
+
     public List<CutSceneTrack> Tracks { get; set; } = new();
 
     /// <summary>

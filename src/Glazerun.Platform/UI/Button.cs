@@ -15,6 +15,12 @@ public sealed class Button : Component
     /// <summary>A button that is not interactable ignores presses and clicks and looks disabled.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Whether Tab and the arrows can move the focus here; false for a button meant for the pointer alone (a HUD
+    /// pause button, where the arrows steer and Esc pauses).
+    /// </summary>
+    public bool KeyboardNavigable { get; set; } = true;
+
     /// <summary>Emitted on the main thread in the input phase; completes when the object is destroyed.</summary>
     public Observable<Unit> OnClick => clicked;
 

@@ -208,7 +208,7 @@ internal sealed class FocusNavigator
         for (var i = candidates.Count - 1; i >= 0; i--)
         {
             var button = candidates[i];
-            if (!CanHold(button))
+            if (!CanHold(button) || !button.KeyboardNavigable)
             {
                 candidates.RemoveAt(i);
             }

@@ -12,24 +12,21 @@ namespace Glazerun.Hazards;
 /// A big pig: it sets off like a pig but leaps higher, and bounces on the road with its "bound" animation each time
 /// it lands while the run goes on. An <see cref="Direction.UpDown"/> big pig bounces in place.
 /// </summary>
-public sealed class NearByBigPig : Behaviour
+public sealed class NearByBigPig : WakingPig
 {
-    private const float ShadowHeight = 0.1f;
+    // The big pig's speeds: it leaps off higher and faster than a pig, and bounces each time it lands.
+    internal const float LeapUp = 12f;
+    internal const float LeapHeadSpeed = 6f;
+    internal const float LeapBackSpeed = 9f;
+    internal const float BoundUp = 8f;
+    internal const float BoundSpeed = 6f;
+    internal const float BoundInPlaceUp = 10f;
 
-    public float offset = 4f;
-    public bool Immediately;
-    public Template? shadow;
     public Direction direction = Direction.Head;
 
-#pragma warning disable IDE1006 // the game's established name for this field
-    private SceneObject? Player;
-#pragma warning restore IDE1006
     private bool isStart;
-    private Rigidbody? rb;
     private Animator? animator;
     private MoveCar? mc;
-    private ConstraintSource? constraintSource;
-    private SceneObject? shadowCopy;
     private readonly RoadLanding landing = new();
 
     /// <summary>Which way the big pig runs, as seen from the pig; <see cref="UpDown"/> hops where it stands.</summary>
@@ -44,17 +41,13 @@ public sealed class NearByBigPig : Behaviour
 
     internal bool IsStarted => isStart;
 
-    internal SceneObject? ShadowCopy => shadowCopy;
+    protected override float? ShadowHeight => 0.1f;
 
-    protected override void Start()
+    protected override void SetUp()
     {
-        Player = ProximityActivation.TakeCar();
         mc = Player?.GetComponent<MoveCar>();
-        rb = SceneObject.GetComponent<Rigidbody>();
         animator = SceneObject.GetComponent<Animator>();
-        constraintSource = PigShadow.SourceOf(this);
-        shadowCopy = PigShadow.Create(this, shadow, constraintSource, ShadowHeight);
-        ProximityActivation.Begin(this, Player, offset, gated: true, Immediately, OnAccessTarget);
+        base.SetUp();
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -74,9 +67,7 @@ public sealed class NearByBigPig : Behaviour
 
     protected override void OnDisable() => landing.Reset();
 
-    protected override void OnDestroy() => PigShadow.Release(this, shadowCopy);
-
-    private void OnAccessTarget()
+    protected override void OnAccessTarget()
     {
         isStart = true;
         if (rb is null)
@@ -87,7 +78,7 @@ public sealed class NearByBigPig : Behaviour
         switch (direction)
         {
             case Direction.Head:
-                rb.Velocity = new Vector3(0f, 12f, 6f);
+                rb.Velocity = new Vector3(0f, LeapUp, LeapHeadSpeed);
                 break;
             case Direction.Right:
                 rb.Velocity = new Vector3(NearByPig.SideSpeed, 0f, 0f);
@@ -96,7 +87,7 @@ public sealed class NearByBigPig : Behaviour
                 rb.Velocity = new Vector3(-NearByPig.SideSpeed, 0f, 0f);
                 break;
             case Direction.Back:
-                rb.Velocity = new Vector3(0f, 12f, -9f);
+                rb.Velocity = new Vector3(0f, LeapUp, -LeapBackSpeed);
                 break;
             default:
                 break;
@@ -112,13 +103,13 @@ public sealed class NearByBigPig : Behaviour
             switch (direction)
             {
                 case Direction.Head:
-                    rb.Velocity = new Vector3(0f, 8f, 6f);
+                    rb.Velocity = new Vector3(0f, BoundUp, BoundSpeed);
                     break;
                 case Direction.Back:
-                    rb.Velocity = new Vector3(0f, 8f, -6f);
+                    rb.Velocity = new Vector3(0f, BoundUp, -BoundSpeed);
                     break;
                 case Direction.UpDown:
-                    rb.Velocity = new Vector3(0f, 10f, 0f);
+                    rb.Velocity = new Vector3(0f, BoundInPlaceUp, 0f);
                     break;
                 default:
                     break;

@@ -5,29 +5,18 @@ using Glazerun.Platform.Animation;
 namespace Glazerun.Hazards;
 
 /// <summary>A mole that pops out of its hole, with the hole sound, when the driving car comes near; a hidden one never does.</summary>
-public sealed class NearByMogura : Behaviour
+public sealed class NearByMogura : WakingHazard
 {
-    public float offset = 8f;
     public bool Hidden;
 
-#pragma warning disable IDE1006 // the game's established name for this field
-    private SceneObject? Player;
-#pragma warning restore IDE1006
+    // A mole comes out when the car is nearer than a pig would wait for.
+    public NearByMogura() => offset = 8f;
 
     internal bool IsWoken { get; private set; }
 
-    protected override void Start()
-    {
-        if (Hidden)
-        {
-            return;
-        }
+    protected override bool CanWake => !Hidden;
 
-        Player = ProximityActivation.TakeCar();
-        ProximityActivation.Begin(this, Player, offset, gated: true, immediately: false, OnAccessTarget);
-    }
-
-    private void OnAccessTarget()
+    protected override void OnAccessTarget()
     {
         IsWoken = true;
         SoundManager.Instance?.PlayHoleSE();

@@ -11,7 +11,7 @@ namespace Glazerun.Hazards;
 /// A pig that sets off when the driving car comes near: head-on toward the car or away from it in hops, or sideways
 /// across the road. A pig that runs away hops faster each time it lands.
 /// </summary>
-public sealed class NearByPig : Behaviour
+public sealed class NearByPig : WakingPig
 {
     // A pig's speeds, shared with the pigs that set off each time they appear and with the big pig's slide.
     internal const float HopUp = 5f;
@@ -20,20 +20,11 @@ public sealed class NearByPig : Behaviour
     internal const float FirstBackSpeed = 5f;
     private const float BackSpeedStep = 2f;
 
-    public float offset = 4f;
-    public bool Immediately;
-    public Template? shadow;
     public Direction direction = Direction.Head;
 
-#pragma warning disable IDE1006 // the game's established name for this field
-    private SceneObject? Player;
-#pragma warning restore IDE1006
     private bool isStart;
     private float backSpeed = FirstBackSpeed;
-    private Rigidbody? rb;
     private MoveCar? mc;
-    private ConstraintSource? constraintSource;
-    private SceneObject? shadowCopy;
     private readonly RoadLanding landing = new();
 
     /// <summary>Which way the pig runs, as seen from the pig, which faces the oncoming car.</summary>
@@ -49,16 +40,10 @@ public sealed class NearByPig : Behaviour
 
     internal float BackSpeed => backSpeed;
 
-    internal SceneObject? ShadowCopy => shadowCopy;
-
-    protected override void Start()
+    protected override void SetUp()
     {
-        Player = ProximityActivation.TakeCar();
         mc = Player?.GetComponent<MoveCar>();
-        rb = SceneObject.GetComponent<Rigidbody>();
-        constraintSource = PigShadow.SourceOf(this);
-        shadowCopy = PigShadow.Create(this, shadow, constraintSource);
-        ProximityActivation.Begin(this, Player, offset, gated: true, Immediately, OnAccessTarget);
+        base.SetUp();
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -88,9 +73,7 @@ public sealed class NearByPig : Behaviour
 
     protected override void OnDisable() => landing.Reset();
 
-    protected override void OnDestroy() => PigShadow.Release(this, shadowCopy);
-
-    private void OnAccessTarget()
+    protected override void OnAccessTarget()
     {
         // A pig woken after the crash (a spawner's copy, say) stays where it is for good.
         if (mc?.NowStatus == MoveCar.CarStatus.Dead)

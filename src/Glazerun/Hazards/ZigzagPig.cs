@@ -10,21 +10,11 @@ namespace Glazerun.Hazards;
 /// A pig that runs head-on at the car along a diagonal and bounces from one sidewalk to the other. It wakes when the
 /// car comes near, whatever the car's status; a sidewalk turns it round even before that.
 /// </summary>
-public sealed class ZigzagPig : Behaviour
+public sealed class ZigzagPig : WakingPig
 {
     private const float BoundStrength = 5f;
 
-    public float offset = 4f;
     public Direction direction = Direction.Right;
-    public bool Immediately;
-    public Template? shadow;
-
-#pragma warning disable IDE1006 // the game's established name for this field
-    private SceneObject? Player;
-#pragma warning restore IDE1006
-    private Rigidbody? rb;
-    private ConstraintSource? constraintSource;
-    private SceneObject? shadowCopy;
 
     /// <summary>The first sideways direction, as seen from the pig.</summary>
     public enum Direction
@@ -33,16 +23,8 @@ public sealed class ZigzagPig : Behaviour
         Left = 1,
     }
 
-    internal SceneObject? ShadowCopy => shadowCopy;
-
-    protected override void Start()
-    {
-        Player = ProximityActivation.TakeCar();
-        rb = SceneObject.GetComponent<Rigidbody>();
-        constraintSource = PigShadow.SourceOf(this);
-        shadowCopy = PigShadow.Create(this, shadow, constraintSource);
-        ProximityActivation.Begin(this, Player, offset, gated: false, Immediately, OnAccessTarget);
-    }
+    // It wakes whatever the car's status.
+    protected override bool Gated => false;
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -64,9 +46,7 @@ public sealed class ZigzagPig : Behaviour
         }
     }
 
-    protected override void OnDestroy() => PigShadow.Release(this, shadowCopy);
-
-    private void OnAccessTarget()
+    protected override void OnAccessTarget()
     {
         if (rb is null)
         {

@@ -25,6 +25,9 @@ public sealed class MenuStageGrid : Behaviour
     public MenuScene? Menu;
     public Template? Card;
 
+    /// <summary>The line under the cards that a locked card's press writes its reason on.</summary>
+    public StageCaption? Caption;
+
     /// <summary>The element that holds the pages and slides; a child of this clipping element.</summary>
     public UIElement? Pages;
     public Button? PreviousButton;
@@ -96,6 +99,12 @@ public sealed class MenuStageGrid : Behaviour
             if (card.GetComponent<Button>() is { } button)
             {
                 Menu.MenuButtons.Add(button);
+            }
+
+            if (card.GetComponent<LockedStageCard>() is { } locked)
+            {
+                locked.Menu = Menu;
+                locked.Caption = Caption;
             }
 
             slots.Add(slot);

@@ -34,9 +34,16 @@ public sealed class TitleScene : Behaviour
     public CutScene? Dismiss;
     public TextLabel? VersionText;
 
+    /// <summary>Ends the program; a desktop button only (a phone app is not quit from inside).</summary>
+    public Button? QuitButton;
+
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the title runs without a director");
 
-    protected override void Start() => SetUpAsync().Forget(Runtime);
+    protected override void Start()
+    {
+        QuitButton?.SceneObject.SetActive(Runtime.Input.IsDevelopmentEnvironment);
+        SetUpAsync().Forget(Runtime);
+    }
 
     public async Task RequestGooglePlayStoreReviewAsync()
     {
@@ -69,6 +76,7 @@ public sealed class TitleScene : Behaviour
 
         // Until here the title's buttons do nothing.
         StartButton?.SubscribeOnce(this, OnClickStartButton);
+        QuitButton?.SubscribeOnce(this, () => ButtonTransition.ToAction(this, QuitButton, () => Runtime.RequestQuit()).Forget(Runtime));
         SettingsButton?.SubscribeThrottled(this, OnClickSettingsButton);
         CloseButton?.SubscribeThrottled(this, OnClickCloseButton);
         MuteButton?.SubscribeThrottled(this, OnClickMuteButton);

@@ -29,6 +29,9 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     /// <summary>WATCH BEST on the result card, shown when the stage keeps a best run.</summary>
     public Button? WatchButton;
+
+    /// <summary>Shown while the stage plays its kept best run.</summary>
+    public SceneObject? WatchingBanner;
     public TextLabel? DonutsCountText;
     public TextLabel? StartStageNumber;
     public TextLabel? StartTimeMissionText;
@@ -66,6 +69,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
     private float roadStartZ;
     private float roadGoalZ;
     private float? roadReached;
+    private float? timeScaleBeforeLeaving;
 
     // The counter's texts, made as the stage starts so that a pickup allocates nothing.
     private readonly string?[] countTexts = new string?[128];
@@ -159,6 +163,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         Menu2Button?.SubscribeOnce(this, OnClickMenu2Button);
         Reload2Button?.SubscribeOnce(this, OnClickReload2Button);
         WatchButton?.SubscribeOnce(this, OnClickWatchButton);
+        WatchingBanner?.SetActive(IsWatching);
         if (moveCar is not null)
         {
             moveCar.OnGetDonutsSubject.Subscribe(this, static (_, scene) => scene.AddDonutsCount()).AddTo(this);
@@ -195,6 +200,12 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     protected override void OnDestroy()
     {
+        if (timeScaleBeforeLeaving is { } scale)
+        {
+            // The clock belongs to the run, not to this stage.
+            Time.TimeScale = scale;
+        }
+
         if (IsWatching)
         {
             Runtime.Input.StopPlayback();
@@ -324,25 +335,25 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     private void OnClickReloadButton()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToAction(this, ReloadButton!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [MenuButton]).Forget(Runtime);
     }
 
     private void OnClickNextSceneButton()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToScene(this, NextButton!, ResultDismiss!, () => Director.LoadNextGameScene()).Forget(Runtime);
     }
 
     private void OnClickMenuButton()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToScene(this, MenuButton!, GameOverDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
     }
 
     private void OnClickMenu2Button()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToScene(this, Menu2Button!, ResultDismiss!, () => Director.LoadMenuScene()).Forget(Runtime);
     }
 
@@ -351,20 +362,36 @@ public sealed class GameScene : Behaviour, IRunReportSource
 
     private void OnClickWatchButton()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         var index = Director.GetNowStageIndex();
         ButtonTransition.ToScene(this, WatchButton!, ResultDismiss!, () => Director.WatchBestRun(index), siblings: [Menu2Button, NextButton, Reload2Button]).Forget(Runtime);
     }
 
     private void OnClickReload2Button()
     {
-        IsLeaving = true;
+        LeaveFrozen();
         ButtonTransition.ToAction(this, Reload2Button!, () => Director.ShowInterstitial(AdSuccessCallBack, AdFailedCallBack), siblings: [Menu2Button, NextButton, WatchButton]).Forget(Runtime);
     }
 
     private void AdSuccessCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
 
     private void AdFailedCallBack() => ReloadAfterDismissAsync().Forget(Runtime);
+
+    /// <summary>
+    /// The stage is being left (retry, next or menu): from now on nothing of this run moves or sounds, behind an ad
+    /// or the closing curtain. Game time stops until the scene is gone; the press animations and dismiss
+    /// cut-scenes run on unscaled time.
+    /// </summary>
+    private void LeaveFrozen()
+    {
+        IsLeaving = true;
+        if (timeScaleBeforeLeaving is null)
+        {
+            timeScaleBeforeLeaving = Time.TimeScale;
+            Time.TimeScale = 0f;
+            SoundManager.Instance?.StopIdlingCar();
+        }
+    }
 
     private bool BeginLeaving()
     {
@@ -373,7 +400,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
             return false;
         }
 
-        IsLeaving = true;
+        LeaveFrozen();
         // The car stops where it is, so nothing can crash it while the curtain closes.
         if (moveCar is not null && moveCar.NowStatus == MoveCar.CarStatus.Playing)
         {

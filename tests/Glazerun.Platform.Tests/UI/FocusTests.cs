@@ -58,6 +58,23 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void APointerOnlyButtonIsNeverReachedByTabOrTheArrows_ButStillClicks()
+    {
+        middle.KeyboardNavigable = false;
+        bed.UI.SetFocus(left);
+        var path = new List<string?>();
+        foreach (var key in new[] { Key.Right, Key.Tab, Key.Tab, Key.Tab })
+        {
+            bed.Tap(key);
+            path.Add(Focused);
+        }
+
+        Assert.Equal(["Right", "Below", "Left", "Right"], path);
+        bed.Click(new Vector2(550, 350));
+        Assert.Equal(["Middle"], clicks);
+    }
+
+    [Fact]
     public void TabWalksTheButtonsInDrawOrder_ShiftTabWalksBack_BothWrapAround()
     {
         var path = new List<string?>();

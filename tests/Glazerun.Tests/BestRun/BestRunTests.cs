@@ -230,6 +230,7 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(37, (int?)played.Report["donuts"]);
         Assert.Null(played.Report["ghost"]);
         Assert.Contains("WATCH BEST", played.Report["texts"]!.ToJsonString(), StringComparison.Ordinal);
+        Assert.Contains("WATCHING BEST RUN", played.Report["texts"]!.ToJsonString(), StringComparison.Ordinal);
         Assert.True(played.Watching);
     }
 

@@ -38,15 +38,24 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
-        for (var polls = 0; polls < 3000 && !ready() && !process.HasExited; polls++)
+        try
         {
-            Thread.Sleep(20);
-        }
+            for (var polls = 0; polls < 3000 && !ready() && !process.HasExited; polls++)
+            {
+                Thread.Sleep(20);
+            }
 
-        if (!process.HasExited)
+            if (!process.HasExited)
+            {
+                using var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                kill.WaitForExit();
+            }
+        }
+        catch
         {
-            using var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-            kill.WaitForExit();
+            // A run left going could go on for a year.
+            process.Kill(entireProcessTree: true);
+            throw;
         }
 
         if (!process.WaitForExit(TimeSpan.FromSeconds(60)))

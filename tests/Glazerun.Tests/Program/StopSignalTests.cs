@@ -21,7 +21,7 @@ public sealed class StopSignalTests : IDisposable
 
         // The stage is cleared (and saved) within a few thousand frames; the run would go on for a year after it.
         var run = ProgramRun.SpawnUntil(
-            () => File.Exists(save) && File.ReadAllText(save).Contains("DonutsNum0", StringComparison.Ordinal),
+            () => Saved(save),
             signal,
             "--headless", "--scene", "Game000", "--replay", replay, "--record", recording, "--frames", "2000000000", "--data-dir", saves);
 
@@ -33,5 +33,18 @@ public sealed class StopSignalTests : IDisposable
         Assert.Equal("GREAT", replayed.Report.GetProperty("result").GetString());
         Assert.Equal(46, replayed.Report.GetProperty("donuts").GetInt32());
         Assert.Contains("\"DonutsNum0\": 46", File.ReadAllText(save), StringComparison.Ordinal);
+    }
+
+    private static bool Saved(string save)
+    {
+        try
+        {
+            return File.ReadAllText(save).Contains("DonutsNum0", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            // Not written yet.
+            return false;
+        }
     }
 }

@@ -17,7 +17,7 @@ public sealed class TwoCopiesTests : IDisposable
     private static string ReplayOf(string stage) => Path.Combine(AppContext.BaseDirectory, "Replays", stage + ".replay");
 
     private ProgramRun Clear(string stage) =>
-        ProgramRun.Spawn(NoChange, "--headless", "--scene", stage, "--replay", ReplayOf(stage), "--data-dir", data.FullName);
+        ProgramRun.Spawn(NoChange, "--headless", "--scene", stage, "--replay", ReplayOf(stage), "--report", "--data-dir", data.FullName);
 
     [Fact]
     public void ACopyStartedOnAFolderThatAnotherCopyHoldsSaysSoInOneLineAndWritesNothing()
@@ -57,8 +57,9 @@ public sealed class TwoCopiesTests : IDisposable
             }
 
             Assert.True(run.ExitCode == 0, $"{stage}: exit {run.ExitCode}: {run.Errors}");
-            var index = int.Parse(stage.AsSpan(4), System.Globalization.CultureInfo.InvariantCulture);
-            Assert.True(ints.TryGetProperty($"DonutsNum{index}", out var best), $"{stage}'s clear is not in the save: {ints}");
+            // Progress is kept by the stage's place in the catalogue.
+            var index = run.Report.GetProperty("stageIndex").GetInt32();
+            Assert.True(ints.TryGetProperty($"DonutsNum{index.ToString(System.Globalization.CultureInfo.InvariantCulture)}", out var best), $"{stage}'s clear is not in the save: {ints}");
             Assert.True(best.GetInt32() > 0);
         }
 

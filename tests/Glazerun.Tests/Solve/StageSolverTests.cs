@@ -37,6 +37,21 @@ public sealed class StageSolverTests : IDisposable
         Assert.Equal(0, run.Donuts);
     }
 
+    [Fact]
+    public void ASimulatorReusedForRunAfterRunGivesEachTheSameOutcome()
+    {
+        // Each run boots a fresh runtime but shares the simulator's content and start-up hooks: the hooks must run
+        // at every boot, and nothing of one run may leak into the next.
+        var simulator = new StageSimulator(Content, "ShortRoad");
+        var plan = SteeringPlan.Empty.Idle(60).Then(1, 20, 60);
+
+        var first = simulator.Run(plan, 3000);
+        var second = simulator.Run(plan, 3000);
+
+        Assert.Equal(first, second);
+        Assert.Equal(first, new StageSimulator(Content, "ShortRoad").Run(plan, 3000));
+    }
+
     [Theory]
     [InlineData(10, 900, 10, 1000, true)]    // the same donuts, finished earlier
     [InlineData(10, 1000, 10, 1000, false)]  // a tie keeps the run found first

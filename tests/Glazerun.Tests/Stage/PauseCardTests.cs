@@ -114,13 +114,66 @@ public sealed class PauseCardTests
         game.Click("Canvas/Pause/Card/RetryButton");
         Assert.Equal(retries + 1, game.Director.InterstitialRequestCount);
         Assert.False(game.Pause.IsPaused);
-        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);   // the old run stays frozen while the curtain closes
 
         var oldStage = game.Stage;
         game.Host.RunUntil(() => oldStage.IsDestroyed, 120, "the stage to reload");
         game.Host.Step();
         Assert.Equal("Game000", game.Scene);
         Assert.Equal(0, game.Stage.DonutsCount);
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void RetryFromTheCardWithAnAdDue_KeepsTheOldRunFrozenBehindTheAdUntilTheStageReloads()
+    {
+        // Stage 9: the ad is due on every fifth retry from the sixth stage on. Four retries first.
+        var ads = new ScriptedAdService();
+        using var game = new ShippedPlay("Game008", ads: ads);
+        for (var i = 0; i < 4; i++)
+        {
+            var stage = game.UntilDriving().Stage;
+            game.Tap(Key.Escape);
+            game.Click("Canvas/Pause/Card/RetryButton");
+            game.Host.RunUntil(() => stage.IsDestroyed, 120, "the stage to reload");
+        }
+
+        // Drive until the first pig is hopping at the car, then pause and retry: the ad shows.
+        game.UntilDriving();
+        game.Host.RunFrames(470);
+        var pig = game.Runtime.ActiveScene.Find("Pig")!.Transform;
+        game.Tap(Key.Escape);
+        var before = (Car: game.Car.Transform.Position, Pig: pig.Position, Ticks: game.Runtime.Time.Ticks, Donuts: game.Stage.DonutsCount);
+        game.Click("Canvas/Pause/Card/RetryButton");
+        var ad = ads.Latest;
+        Assert.Equal(1, ad.ShowCount);
+
+        game.Host.RunFrames(300);   // the ad is up for five seconds
+        var oldStage = game.Stage;
+        Assert.False(oldStage.IsDestroyed);
+        Assert.Equal(before, (game.Car.Transform.Position, pig.Position, game.Runtime.Time.Ticks, game.Stage.DonutsCount));
+
+        ad.Close();
+        game.Host.RunUntil(() => oldStage.IsDestroyed, 60, "the stage to reload once the ad is closed");
+        Assert.Equal(before.Ticks, game.Runtime.Time.Ticks);
+        game.Host.Step();
+        Assert.Equal((1f, 0, "Game008"), (game.Runtime.Time.TimeScale, game.Stage.DonutsCount, game.Scene));
+    }
+
+    [Fact]
+    public void TheHudPauseButtonOpensTheSameCard_AndIsHiddenOnceTheRunIsOver()
+    {
+        using var game = new ShippedPlay("Game000").UntilDriving();
+
+        game.Click("Canvas/PauseButton");
+        Assert.True(game.Pause.IsPaused);
+        Assert.Equal("Canvas/Pause/Card/ResumeButton", game.Focused);
+        game.Click("Canvas/Pause/Card/ResumeButton");
+        Assert.False(game.Pause.IsPaused);
+
+        game.Host.RunUntil(() => game.Car.NowStatus == Glazerun.Car.MoveCar.CarStatus.Goal, 4000, "the goal");
+        game.Host.RunFrames(60);
+        Assert.False(game.Runtime.ActiveScene.Find("Canvas/PauseButton") is { ActiveInHierarchy: true });
     }
 
     [Fact]

@@ -41,6 +41,7 @@ internal sealed class StageRig
             {
                 States = [new AnimatorState { Name = "Idle", Length = 1, Loop = true }, new AnimatorState { Name = "Pressed", Length = 0.1f }],
                 DefaultState = "Idle",
+                UnscaledTime = true,   // as the shipped buttons: they press while the run stands frozen
             });
             rig.Buttons[name] = (Button)o.AddComponent(new Button());
             x += 120;
@@ -74,7 +75,8 @@ internal sealed class StageRig
         foreach (var (name, length) in lengths)
         {
             var o = rt.CreateStagedObject(name, timelines.Transform);
-            rig.CutScenes[name] = (CutScene)o.AddComponent(new CutScene { Duration = length });
+            // The dismissals close the curtain over a frozen run, on unscaled time as the shipped ones do.
+            rig.CutScenes[name] = (CutScene)o.AddComponent(new CutScene { Duration = length, UnscaledTime = name.EndsWith("Dismiss", StringComparison.Ordinal) });
         }
 
         var manager = rt.CreateStagedObject("GameManager");
