@@ -268,7 +268,7 @@ public sealed class SettingsScene : Behaviour
     private SettingRow Switch(BoolSetting setting, string label, Action<bool> set) =>
         new(setting.Key, label, () => settings.Get(setting) ? "On" : "Off", () => set(!settings.Get(setting)));
 
-    private void BuildRows(UIElement? column, IEnumerable<SettingRow> specs)
+    private void BuildRows(UIElement? column, IEnumerable<SettingRow> settingRows)
     {
         if (column is null || Row is null)
         {
@@ -276,10 +276,10 @@ public sealed class SettingsScene : Behaviour
         }
 
         var index = 0;
-        foreach (var spec in specs)
+        foreach (var setting in settingRows)
         {
             var row = Runtime.Instantiate(Row, column.Transform);
-            row.Name = spec.Name;
+            row.Name = setting.Name;
             if (row.GetComponent<UIElement>() is { } element)
             {
                 element.AnchoredPosition = new Vector2(0f, FirstRowY + (index * RowStep));
@@ -287,7 +287,7 @@ public sealed class SettingsScene : Behaviour
 
             if (row.Transform.Find("Label")?.SceneObject.GetComponent<TextLabel>() is { } label)
             {
-                label.Text = spec.Label;
+                label.Text = setting.Label;
             }
 
             var valueObject = row.Transform.Find("Value")?.SceneObject;
@@ -295,13 +295,13 @@ public sealed class SettingsScene : Behaviour
             var value = valueObject?.Transform.Find("Label")?.SceneObject.GetComponent<TextLabel>();
             if (button is null || value is null)
             {
-                Log.Error($"the settings row template has no Value button with a Label; '{spec.Label}' is left out");
+                Log.Error($"the settings row template has no Value button with a Label; '{setting.Label}' is left out");
                 continue;
             }
 
             var minus = row.Transform.Find("Minus")?.SceneObject;
             var plus = row.Transform.Find("Plus")?.SceneObject;
-            if (spec.Step is { } step)
+            if (setting.Step is { } step)
             {
                 minus?.GetComponent<Button>()?.OnClick.Subscribe(_ => Press(() => step(-1))).AddTo(this);
                 plus?.GetComponent<Button>()?.OnClick.Subscribe(_ => Press(() => step(1))).AddTo(this);
@@ -318,8 +318,8 @@ public sealed class SettingsScene : Behaviour
                 }
             }
 
-            button.OnClick.Subscribe(_ => Press(spec.Press)).AddTo(this);
-            rows.Add((spec, value, button));
+            button.OnClick.Subscribe(_ => Press(setting.Press)).AddTo(this);
+            rows.Add((setting, value, button));
             index++;
         }
     }
