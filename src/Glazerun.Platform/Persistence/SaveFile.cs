@@ -61,12 +61,6 @@ internal sealed class SaveFile
             return false;
         }
 
-        if (Directory.Exists(Path))
-        {
-            notice($"{noun} '{Path}' is a folder, not a file; the game starts from default values and {inMemoryOnly}.");
-            return false;
-        }
-
         // The progress's lock guards the whole folder: the settings beside it need no lock of their own.
         var outcome = DataFolderLock.Outcome.Taken;
         var lockProblem = string.Empty;
@@ -86,6 +80,13 @@ internal sealed class SaveFile
                 contents = ReadAsItIs();
                 notice($"{kind.FolderNoun} '{folder}' cannot be written ({lockProblem}); {inMemoryOnly}.");
                 return false;
+        }
+
+        // Checked with the lock held: the settings and best runs beside it are still written, by this copy alone.
+        if (Directory.Exists(Path))
+        {
+            notice($"{noun} '{Path}' is a folder, not a file; the game starts from default values and {inMemoryOnly}.");
+            return false;
         }
 
         // Only this process writes here now, and a live writer's temporary file is never stale.

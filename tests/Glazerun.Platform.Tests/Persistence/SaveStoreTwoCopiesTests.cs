@@ -53,6 +53,20 @@ public sealed class SaveStoreTwoCopiesTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInThePlaceOfTheSaveFileStillHoldsTheDataFolderForThisCopy()
+    {
+        // The settings and the best runs beside it are still written, so a second copy must be kept out.
+        Directory.CreateDirectory(folder["save.json"]);
+        using var holder = SaveStore.Open(folder.Path, notices.Add);
+        Assert.Contains("is a folder, not a file", Assert.Single(notices), StringComparison.Ordinal);
+
+        using var refused = SaveWriterProcess.Start(folder.Path, "while held");
+        var (exit, errors) = refused.Stop("while held");
+        Assert.Equal(4, exit);
+        Assert.Contains("in use by another copy", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void StartUpRemovesOnlyTheTemporaryFilesNoWriterHolds()
     {
         string stale = folder["save.json.0123456789abcdef0123456789abcdef.tmp"];

@@ -41,8 +41,8 @@ public sealed partial class StageIntroTests
         Assert.True(blank.Count == 0, $"stages without an intro: {string.Join(", ", blank)}");
         var shared = entries.GroupBy(e => e.Intro).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         Assert.True(shared.Count == 0, $"intros shared by two stages: {string.Join(" | ", shared)}");
-        var tooLong = entries.Where(e => e.Intro.Split('\n').Length > 2 || e.Intro.Split('\n').Any(line => line.Length > 52)).Select(e => e.SceneName).ToList();
-        Assert.True(tooLong.Count == 0, $"intros over two lines of 52 letters (they would not fit the start card): {string.Join(", ", tooLong)}");
+        var tooLong = entries.Where(e => e.Intro.Split('\n').Length > 2 || e.Intro.Split('\n').Any(line => line.Length > 50)).Select(e => e.SceneName).ToList();
+        Assert.True(tooLong.Count == 0, $"intros over two lines of 50 letters (they would not fit the start card): {string.Join(", ", tooLong)}");
     }
 
     [Fact]
