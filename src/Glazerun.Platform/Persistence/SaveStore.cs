@@ -17,10 +17,15 @@ public sealed class SaveStore : IDisposable
     private readonly SaveContents contents;
     private SaveFile? file;
 
-    private SaveStore(SaveContents contents, SaveFile? file, bool inUseByAnotherCopy = false)
+    // Holds the folder's lock for the store's life, also when the file itself cannot be used or a write failed:
+    // dropped, the lock's handle would be closed by the collector and a second copy let in.
+    private readonly SaveFile? lockHolder;
+
+    private SaveStore(SaveContents contents, SaveFile? file, bool inUseByAnotherCopy = false, SaveFile? lockHolder = null)
     {
         this.contents = contents;
         this.file = file;
+        this.lockHolder = lockHolder ?? file;
         InUseByAnotherCopy = inUseByAnotherCopy;
     }
 
@@ -65,13 +70,13 @@ public sealed class SaveStore : IDisposable
 
         var saveFile = new SaveFile(folder, kind, notice, clock);
         bool usable = saveFile.TryLoad(out SaveContents loaded);
-        return new SaveStore(loaded, usable ? saveFile : null, saveFile.InUseByAnotherCopy);
+        return new SaveStore(loaded, usable ? saveFile : null, saveFile.InUseByAnotherCopy, saveFile);
     }
 
     /// <summary>Lets go of the data folder's lock; later changes are kept in memory only.</summary>
     public void Dispose()
     {
-        file?.Release();
+        lockHolder?.Release();
         file = null;
     }
 

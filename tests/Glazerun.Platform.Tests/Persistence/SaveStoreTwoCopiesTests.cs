@@ -59,6 +59,9 @@ public sealed class SaveStoreTwoCopiesTests : IDisposable
         Directory.CreateDirectory(folder["save.json"]);
         using var holder = SaveStore.Open(folder.Path, notices.Add);
         Assert.Contains("is a folder, not a file", Assert.Single(notices), StringComparison.Ordinal);
+        // The store no longer writes a file here; its lock must not go with it when the collector runs.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
 
         using var refused = SaveWriterProcess.Start(folder.Path, "while held");
         var (exit, errors) = refused.Stop("while held");

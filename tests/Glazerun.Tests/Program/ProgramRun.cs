@@ -29,7 +29,9 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
     /// </summary>
     public static ProgramRun SpawnUntil(Func<bool> ready, string signal, params string[] args)
     {
-        var start = Start(new Dictionary<string, string?>(), []);
+        // A test run started in the background (or under nohup) inherits an ignored SIGINT, and the runtime keeps a
+        // signal ignored that was ignored at its start: the child gets the default handling back before it starts.
+        var start = Start(new Dictionary<string, string?>(), EnvResetsSignals() ? ["env", "--default-signal=INT,TERM"] : []);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -81,6 +83,20 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
         var id = userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var start = Start(new Dictionary<string, string?> { ["HOME"] = home, ["DOTNET_CLI_HOME"] = home }, ["setpriv", $"--reuid={id}", $"--regid={id}", "--clear-groups"]);
         return Run(start, args);
+    }
+
+    private static bool EnvResetsSignals()
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private static ProcessStartInfo Start(IReadOnlyDictionary<string, string?> environment, string[] wrapper)
