@@ -97,6 +97,9 @@ public sealed class GameScene : Behaviour, IRunReportSource
     /// <summary>A button has started leaving the stage (retry, next or menu): the stage can no longer pause.</summary>
     public bool IsLeaving { get; private set; }
 
+    /// <summary>The run is decided (the car reached the goal or crashed): its cut-scene and card follow, nothing to pause.</summary>
+    public bool RunIsOver => moveCar?.NowStatus is MoveCar.CarStatus.Goal or MoveCar.CarStatus.Dead;
+
     private static GodSceneManager Director => GodSceneManager.Instance ?? throw new InvalidOperationException("the stage runs without a director");
 
     protected override void Awake()

@@ -75,10 +75,12 @@ public sealed class PauseCard : Behaviour, IRunReportSource
         }
     }
 
-    /// <summary>Freezes the stage under the card; false when the stage is already leaving or paused.</summary>
+    /// <summary>Freezes the stage under the card; false when the stage is already leaving, over or paused.</summary>
     public bool Open()
     {
-        if (IsPaused || stage is null || stage.IsLeaving)
+        // Once the run is decided the end card is up with its own RETRY and MENU: a pause card over it would only
+        // stand between the player and them.
+        if (IsPaused || stage is null || stage.IsLeaving || stage.RunIsOver)
         {
             return false;
         }

@@ -10,7 +10,7 @@ public sealed class BackKeyTests
     public static TheoryData<string, Key> Screens()
     {
         var data = new TheoryData<string, Key>();
-        foreach (var screen in new[] { "dialog", "menu", "ending", "stage" })
+        foreach (var screen in new[] { "dialog", "menu", "ending", "stage", "game over" })
         {
             data.Add(screen, Key.Escape);
             data.Add(screen, Key.GamepadB);
@@ -74,6 +74,19 @@ public sealed class BackKeyTests
                     game.Tap(back);
                     Assert.False(game.Pause.IsPaused);
                     Assert.Equal("Game000", game.Scene);
+                    break;
+                }
+
+            case "game over":
+                {
+                    // The end card keeps its own buttons in front: no pause card comes over it.
+                    using var game = new ShippedPlay("Game008").UntilDriving();
+                    game.Host.RunUntil(() => game.Focused == "Canvas/GameOver/RetryButton", 1800, "the game-over card");
+
+                    game.Tap(back);
+                    game.Host.RunFrames(2);
+                    Assert.False(game.Pause.IsPaused);
+                    Assert.Equal("Canvas/GameOver/RetryButton", game.Focused);
                     break;
                 }
         }
