@@ -15,8 +15,12 @@ namespace Glazerun.Tests.Desktop;
 /// Opens real windows, so it runs only where a display answers (CI starts Xvfb); elsewhere each test reports
 /// itself skipped, with the reason. The tests of this class run one after another, never two windows at once.
 /// </summary>
+[Collection(Collection)]
 public sealed class WindowSmokeTests
 {
+    /// <summary>Every test class that opens windows is in this collection, so that no two windows are open at once.</summary>
+    public const string Collection = "Window";
+
     private static readonly TimeSpan ProgramTimeout = TimeSpan.FromMinutes(2);
 
     [SkippableFact]
