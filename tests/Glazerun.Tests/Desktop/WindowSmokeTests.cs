@@ -157,6 +157,42 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void APanelsOutlineShrinksWithTheCardAroundIt()
+    {
+        SkipWithoutDisplay();
+        var runtime = new GameRuntime();
+        UISystem.Install(runtime);
+        var canvas = runtime.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        // A card halfway through popping away: its 400-unit panel is drawn 200 pixels wide, its 40-unit outline 20.
+        var card = runtime.CreateObject("Card", canvas.Transform);
+        card.AddComponent<UIElement>().Size = new Vector2(400f, 400f);
+        card.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var panel = runtime.CreateObject("Panel", card.Transform).AddComponent<Panel>();
+        panel.Size = new Vector2(400f, 400f);
+        panel.CornerRadius = 40f;
+        panel.Color = new Color(0f, 1f, 0f);
+        panel.OutlineColor = new Color(1f, 0f, 0f);
+        panel.OutlineWidth = 40f;
+        var folder = Directory.CreateTempSubdirectory("glazerun-outline-").FullName;
+        try
+        {
+            var shot = Path.Combine(folder, "outline.png");
+
+            Assert.Equal(0, DesktopHost.Run(runtime, new DesktopHostOptions { FrameLimit = 2, ScreenshotPath = shot, Log = new StringWriter() }));
+
+            var image = PngImage.Read(shot);
+            AssertMostly("the outline just inside the left edge", image[540 + 16, 360], c => c.R > 200 && c.G < 60);
+            AssertMostly("the fill past the shrunk outline", image[540 + 24, 360], c => c.G > 200 && c.R < 60);
+            AssertMostly("the fill past the shrunk outline below", image[640, 460 - 24], c => c.G > 200 && c.R < 60);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
     public void TheHouseAdCard_IsDrawnOverTheDimmedGame()
     {
         SkipWithoutDisplay();
