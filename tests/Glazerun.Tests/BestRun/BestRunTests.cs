@@ -217,6 +217,67 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(keptReplay, File.ReadAllText(KeptReplay("Game005")));
     }
 
+    /// <summary>
+    /// A kept run that paused itself (Esc at 900, Esc again at 1020) is watched while the player pauses it too: by
+    /// a key or a click, inside the run's own pause or outside it. The watch stays in step with the run whatever the
+    /// player does, and a click's own press does not go on to the card's buttons (RESUME lies under the centre).
+    /// </summary>
+    [Theory]
+    [InlineData("esc 950, esc 1000")]            // the player's pause over the run's own: their resume lets only theirs go
+    [InlineData("esc 950, esc 1100")]            // held past the frame the run resumed itself
+    [InlineData("click 600, esc 700")]           // the mouse pauses a watch as a key does
+    [InlineData("click 950, click 1010, click 1200, esc 1260")]
+    public void AWatchedRunWithAPauseOfItsOwnStaysInStepWhateverThePlayerPresses(string presses)
+    {
+        var events = new List<ReplayEvent>();
+        foreach (var e in ReplayFile.Read(Shipped("Game005")))
+        {
+            events.Add(e.Frame < 900 ? e : e with { Frame = e.Frame + 122 });
+        }
+
+        events.AddRange([ReplayEvent.KeyDown(900, Key.Escape), ReplayEvent.KeyUp(901, Key.Escape), ReplayEvent.KeyDown(1020, Key.Escape), ReplayEvent.KeyUp(1021, Key.Escape)]);
+        events.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
+        var own = Play("Game005", events, data.FullName);
+        Assert.Equal(("GREAT", 37), ((string?)own.Report["result"], (int?)own.Report["donuts"]));
+        var kept = Kept("Game005")!;
+
+        var game = ShippedGame.Boot("Game005", data.FullName);
+        var input = game.Runtime.Input;
+        game.Host.RunFrames(5);
+        using (game.Runtime.Enter())
+        {
+            Assert.True(GodSceneManager.Instance!.WatchBestRun(5));
+        }
+
+        var actions = presses.Split(", ").Select(static p => p.Split(' ')).Select(static p => (Click: p[0] == "click", Frame: int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        var start = game.Host.NextFrame;
+        var heldAfterClick = new List<bool>();
+        game.Host.BeforeFrame = frame =>
+        {
+            var f = frame - start;
+            input.SetKey(Key.Escape, actions.Any(a => !a.Click && a.Frame == f));
+            input.SetPointer(new System.Numerics.Vector2(640, 300), actions.Any(a => a.Click && a.Frame == f));
+            if (actions.Any(a => a.Click && a.Frame + 30 == f))
+            {
+                heldAfterClick.Add(input.IsPlaybackHeld);
+            }
+        };
+        var playerHeld = 0;
+        for (var i = 0; i + 1 < actions.Count; i += 2)
+        {
+            playerHeld += actions[i + 1].Frame - actions[i].Frame;
+        }
+
+        game.Host.RunFrames(2564 + 122 + playerHeld + 200);
+
+        var report = JsonNode.Parse(RunReport.Build(game.Runtime))!;
+        Assert.Equal(("GREAT", 37), ((string?)report["result"], (int?)report["donuts"]));
+        Assert.Equal(kept.Path.PositionAt(kept.Frames - 1), game.Car!.Transform.Position);
+        Assert.False(input.IsPlayingBack);
+        // Every second click lets the hold go; the others hold the watch, the click's press not reaching RESUME.
+        Assert.Equal(actions.Where(static a => a.Click).Select((_, i) => i % 2 == 0).ToList(), heldAfterClick);
+    }
+
     [Fact]
     public void WatchBestOnTheResultCardPlaysTheRunJustKept()
     {

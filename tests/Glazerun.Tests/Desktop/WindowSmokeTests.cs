@@ -18,8 +18,12 @@ namespace Glazerun.Tests.Desktop;
 /// Opens real windows, so it runs only where a display answers (CI starts Xvfb); elsewhere each test reports
 /// itself skipped, with the reason. The tests of this class run one after another, never two windows at once.
 /// </summary>
+[Collection(Collection)]
 public sealed class WindowSmokeTests
 {
+    /// <summary>Every test class that opens windows is in this collection, so that no two windows are open at once.</summary>
+    public const string Collection = "Window";
+
     private static readonly TimeSpan ProgramTimeout = TimeSpan.FromMinutes(2);
 
     [SkippableFact]
@@ -148,6 +152,42 @@ public sealed class WindowSmokeTests
             AssertMostly("no white on the left", image[280, 360], c => !(c.R > 150 && c.G > 150 && c.B > 150));
             AssertMostly("green", image[50, 50], c => c.G > 200 && c.R < 60 && c.B < 60);
             AssertMostly("sky blue", image[1000, 5], c => c.B > c.R + 40 && c.B > 150);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void APanelsOutlineShrinksWithTheCardAroundIt()
+    {
+        SkipWithoutDisplay();
+        var runtime = new GameRuntime();
+        UISystem.Install(runtime);
+        var canvas = runtime.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        // A card halfway through popping away: its 400-unit panel is drawn 200 pixels wide, its 40-unit outline 20.
+        var card = runtime.CreateObject("Card", canvas.Transform);
+        card.AddComponent<UIElement>().Size = new Vector2(400f, 400f);
+        card.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var panel = runtime.CreateObject("Panel", card.Transform).AddComponent<Panel>();
+        panel.Size = new Vector2(400f, 400f);
+        panel.CornerRadius = 40f;
+        panel.Color = new Color(0f, 1f, 0f);
+        panel.OutlineColor = new Color(1f, 0f, 0f);
+        panel.OutlineWidth = 40f;
+        var folder = Directory.CreateTempSubdirectory("glazerun-outline-").FullName;
+        try
+        {
+            var shot = Path.Combine(folder, "outline.png");
+
+            Assert.Equal(0, DesktopHost.Run(runtime, new DesktopHostOptions { FrameLimit = 2, ScreenshotPath = shot, Log = new StringWriter() }));
+
+            var image = PngImage.Read(shot);
+            AssertMostly("the outline just inside the left edge", image[540 + 16, 360], c => c.R > 200 && c.G < 60);
+            AssertMostly("the fill past the shrunk outline", image[540 + 24, 360], c => c.G > 200 && c.R < 60);
+            AssertMostly("the fill past the shrunk outline below", image[640, 460 - 24], c => c.G > 200 && c.R < 60);
         }
         finally
         {
