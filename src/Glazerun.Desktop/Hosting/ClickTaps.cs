@@ -15,6 +15,9 @@ namespace Glazerun.Desktop.Hosting;
 /// </summary>
 internal sealed class ClickTaps
 {
+    // More clicks than this between two drawn frames are more than a hand makes.
+    private const int Capacity = 4;
+
     private Vector2 position;
     private bool inside;
     private bool focused;
@@ -23,17 +26,18 @@ internal sealed class ClickTaps
     private bool pressed;
     private Vector2 pressedAt;
 
-    // Let go since the last settle.
-    private bool released;
-    private Vector2 releasedFrom;
-    private Vector2 releasedAt;
-
-    // Waiting for the next report, and then its release for the one after.
-    private bool queued;
+    // Clicks in the order made, each from where it went down to where it was let go: the first `settled` of them are
+    // waiting for a report, the rest were let go since the last settle.
+    private readonly Vector2[] from = new Vector2[Capacity];
+    private readonly Vector2[] to = new Vector2[Capacity];
+    private int first;
+    private int count;
+    private int settled;
     private bool deferred;
-    private Vector2 queuedFrom;
-    private Vector2 queuedTo;
+
+    // The click reported last is let go in the next report, here.
     private bool releasing;
+    private Vector2 releasingAt;
 
     /// <summary>Starts from what the window knew at its last poll: the pointer's place (window pixels), whether it is over the window, and the focus.</summary>
     public void Start(Vector2 at, bool overWindow, bool hasFocus)
@@ -67,11 +71,12 @@ internal sealed class ClickTaps
     /// <summary>The left button went up.</summary>
     public void ButtonUp()
     {
-        if (pressed)
+        if (pressed && count < Capacity)
         {
-            released = true;
-            releasedFrom = pressedAt;
-            releasedAt = position;
+            var i = (first + count) % Capacity;
+            from[i] = pressedAt;
+            to[i] = position;
+            count++;
         }
 
         pressed = false;
@@ -79,42 +84,35 @@ internal sealed class ClickTaps
 
     /// <summary>
     /// Called after the events up to a drawn frame were told, with the window's own button state at that frame:
-    /// down means the window saw the press itself, so nothing told since counts as a click of its own.
+    /// down means the window saw a press itself, which may be one of those told since, so none of them counts.
     /// </summary>
     public void Settle(bool windowDown)
     {
         if (windowDown)
         {
             pressed = false;
-            released = false;
+            count = settled;
             return;
         }
 
-        if (released)
-        {
-            released = false;
-            queued = true;
-            deferred = false;
-            queuedFrom = releasedFrom;
-            queuedTo = releasedAt;
-        }
+        settled = count;
     }
 
     /// <summary>Forgets every click not yet reported (it went to something other than the game).</summary>
     public void Clear()
     {
         pressed = false;
-        released = false;
-        queued = false;
+        count = 0;
+        settled = 0;
         releasing = false;
     }
 
     /// <summary>
-    /// Reports the pointer to <paramref name="input"/>: a waiting click first, as a press at the place it went down
+    /// Reports the pointer to <paramref name="input"/>: the first waiting click, as a press at the place it went down
     /// (where the pointer then stays for this frame) and a release at the place it was let go, which the input model
-    /// gives in the next frame; otherwise the window's state (<paramref name="screen"/> in window pixels,
-    /// <paramref name="down"/>). While the input model still has the pointer down, the click waits one report, so
-    /// that its press does not fold into that release.
+    /// gives in the next frame, and the next click in the frame after; otherwise the window's state
+    /// (<paramref name="screen"/> in window pixels, <paramref name="down"/>). While the input model still has the
+    /// pointer down, a click waits one report, so that its press does not fold into that release.
     /// </summary>
     public void Report(InputState input, CanvasScaler scaler, Vector2 screen, bool down)
     {
@@ -123,24 +121,29 @@ internal sealed class ClickTaps
             releasing = false;
             if (!down)
             {
-                input.SetPointer(scaler.ScreenToCanvas(queuedTo), false);
+                input.SetPointer(scaler.ScreenToCanvas(releasingAt), false);
                 return;
             }
         }
 
-        if (queued && input.PointerDown && !deferred)
+        if (settled > 0 && input.PointerDown && !deferred)
         {
             deferred = true;
         }
-        else if (queued)
+        else if (settled > 0)
         {
-            queued = false;
+            var click = first;
+            first = (first + 1) % Capacity;
+            count--;
+            settled--;
+            deferred = false;
             if (!input.PointerDown)
             {
-                var at = scaler.ScreenToCanvas(queuedFrom);
+                var at = scaler.ScreenToCanvas(from[click]);
                 input.SetPointer(at, true);
                 input.SetPointer(at, false);
                 releasing = true;
+                releasingAt = to[click];
                 if (!down)
                 {
                     return;

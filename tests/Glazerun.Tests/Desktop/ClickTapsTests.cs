@@ -41,7 +41,8 @@ public sealed class ClickTapsTests
     [InlineData("f F du|", 1)]     // and got it back
     [InlineData("o i du|", 1)]     // left the window and came back
     [InlineData("duc", 0)]         // the frame's input went to an overlay
-    [InlineData("du du|", 1)]      // two clicks within one frame: the model has one press a frame
+    [InlineData("du du|", 2)]      // two clicks within one frame: one after the other
+    [InlineData("du dudu#|", 1)]   // the window saw one of them down: its own press, none of them again
     public void OnlyAClickOverTheFocusedWindow_Counts_AndOnceWhenTheWindowSawItToo(string events, int presses)
     {
         var (taps, input, scaler) = Fixture();

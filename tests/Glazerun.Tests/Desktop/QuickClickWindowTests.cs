@@ -69,8 +69,9 @@ public sealed class QuickClickWindowTests : IDisposable
             pid =>
             {
                 window = WaitForWindow(pid);
-                // The clicks are heard from the second drawn frame on; at 2 fps that is well within this wait.
-                Thread.Sleep(3000);
+                // The clicks are heard from the second drawn frame on. From the program's start to that frame took
+                // about 1.3 s at a load of 22 (15 cores), so this leaves room for a machine three times as busy.
+                Thread.Sleep(4000);
                 clicks(window);
                 return true;
             },
