@@ -316,8 +316,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         try
         {
-            var o = mixer.Open();
-            if (o)
+            if (mixer.Open())
             {
                 return true;
             }
