@@ -256,9 +256,10 @@ public sealed class BestRunTests : IDisposable
     }
 
     /// <summary>
-    /// A kept run that paused itself (Esc at 900, Esc again at 1020) is watched while the player pauses it too: by
-    /// a key or a click, inside the run's own pause or outside it. The watch stays in step with the run whatever the
-    /// player does, and a click's own press does not go on to the card's buttons (RESUME lies under the centre).
+    /// A kept run that paused itself (Esc at 900, Esc again at 1020) and switched the sound off on the card meanwhile
+    /// is watched while the player pauses it too: by a key or a click, inside the run's own pause or outside it. The
+    /// watch stays in step with the run whatever the player does, a click's own press does not go on to the card's
+    /// buttons (RESUME lies under the centre), and the player's sound setting is left as it was.
     /// </summary>
     [Theory]
     [InlineData("esc 950, esc 1000")]            // the player's pause over the run's own: their resume lets only theirs go
@@ -274,6 +275,11 @@ public sealed class BestRunTests : IDisposable
         }
 
         events.AddRange([ReplayEvent.KeyDown(900, Key.Escape), ReplayEvent.KeyUp(901, Key.Escape), ReplayEvent.KeyDown(1020, Key.Escape), ReplayEvent.KeyUp(1021, Key.Escape)]);
+        foreach (var (frame, key) in new[] { (905, Key.Tab), (908, Key.Tab), (911, Key.Tab), (914, Key.Enter) })
+        {
+            events.AddRange([ReplayEvent.KeyDown(frame, key), ReplayEvent.KeyUp(frame + 1, key)]);
+        }
+
         events.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
         var own = Play("Game005", events, data.FullName);
         Assert.Equal(("GREAT", 37), ((string?)own.Report["result"], (int?)own.Report["donuts"]));
@@ -281,6 +287,8 @@ public sealed class BestRunTests : IDisposable
 
         var game = ShippedGame.Boot("Game005", data.FullName);
         var input = game.Runtime.Input;
+        Assert.False(game.Runtime.Settings.Get(PlayerSettings.Sound));   // the run's own press, when it was driven
+        game.Runtime.Settings.Set(PlayerSettings.Sound, true);
         game.Host.RunFrames(5);
         using (game.Runtime.Enter())
         {
@@ -312,6 +320,7 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(("GREAT", 37), ((string?)report["result"], (int?)report["donuts"]));
         Assert.Equal(kept.Path.PositionAt(kept.Frames - 1), game.Car!.Transform.Position);
         Assert.False(input.IsPlayingBack);
+        Assert.True(game.Runtime.Settings.Get(PlayerSettings.Sound));
         // Every second click lets the hold go; the others hold the watch, the click's press not reaching RESUME.
         Assert.Equal(actions.Where(static a => a.Click).Select((_, i) => i % 2 == 0).ToList(), heldAfterClick);
     }
