@@ -2,10 +2,13 @@ using System.Diagnostics;
 using System.Numerics;
 using Glazerun.Desktop.Display;
 using Glazerun.Desktop.Hosting;
+using Glazerun.Desktop.Rendering;
 using Glazerun.Platform;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Rendering;
 using Glazerun.Platform.UI;
+using Glazerun.Tests.Support;
+using Raylib_cs;
 using Camera = Glazerun.Platform.Rendering.Camera;
 using Color = Glazerun.Platform.Color;
 
@@ -223,6 +226,67 @@ public sealed class WindowSmokeTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [SkippableFact]
+    public void SolidShapesDrawnOneCallPerMesh_LookAsWhenDrawnOneByOne()
+    {
+        SkipWithoutDisplay();
+        Skip.IfNot(GlContextCheck.CanCreateContext(out _), "needs OpenGL 3.3");
+        var data = Directory.CreateTempSubdirectory("glazerun-batch-");
+        try
+        {
+            // A shipped stage with the car driving: road pieces, verges, trees, donuts, pigs, turned and scaled every way.
+            var game = ShippedGame.Boot("Game003", data.FullName, ghost: false);
+            game.Host.RunFrames(400);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(0);
+            Raylib.InitWindow(1280, 720, "batching test");
+            try
+            {
+                using var renderer = new SceneRenderer(new SceneScan(game.Runtime));
+                var together = DrawAndRead(renderer, true);
+                var shapes = renderer.DrawnShapes;
+                var oneByOne = DrawAndRead(renderer, false);
+
+                Assert.True(shapes > 500, $"only {shapes} shapes were drawn");
+                var differing = 0;
+                for (var i = 0; i < together.Length; i += 4)
+                {
+                    var most = 0;
+                    for (var c = 0; c < 3; c++)
+                    {
+                        most = Math.Max(most, Math.Abs(together[i + c] - oneByOne[i + c]));
+                    }
+
+                    differing += most > 12 ? 1 : 0;
+                }
+
+                // Only rounding at a few silhouettes may differ (the matrices are multiplied in another order).
+                Assert.True(differing <= together.Length / 4 / 10000, $"{differing} of {together.Length / 4} pixels differ by more than 5 %");
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static unsafe byte[] DrawAndRead(SceneRenderer renderer, bool together)
+    {
+        renderer.DrawsSolidsTogether = together;
+        Raylib.BeginDrawing();
+        renderer.Draw(1280, 720, Vector2.Zero);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        return pixels;
     }
 
     private static Shape AddBox(GameRuntime runtime, Vector3 position, Vector3 size, Color color)
