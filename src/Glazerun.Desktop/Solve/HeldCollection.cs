@@ -10,8 +10,18 @@ namespace Glazerun.Desktop.Solve;
 /// </summary>
 internal sealed class HeldCollection : IDisposable
 {
-    /// <summary>The most a batch may allocate before a collection: the process grows by about this much.</summary>
+    /// <summary>The most a batch may allocate before a collection.</summary>
     public const long MaxBytes = 256L << 20;
+
+    /// <summary>What a batch holds back for each thread it runs on, up to <see cref="MaxBytes"/>.</summary>
+    public const long BytesPerThread = 16L << 20;
+
+    /// <summary>
+    /// Below this many threads nothing is held back: a collection costs in proportion to the threads it stops and
+    /// the scenes it copies, so with few threads it is cheap, and the process grows to four or five times what it
+    /// holds back (measured: about 1.2 GB against 0.14-0.28 GB without), which is then worth more.
+    /// </summary>
+    public const int MinThreads = 8;
 
     private readonly bool held;
 

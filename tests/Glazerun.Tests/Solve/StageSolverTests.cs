@@ -56,29 +56,30 @@ public sealed class StageSolverTests : IDisposable
     public void RunsSharingSimulatorsOnManyThreadsGiveWhatAFreshSimulatorGivesEach()
     {
         // Runs that steer differently and stop at different frames, so a simulator handed to two runs at once, or
-        // one run's state left for the next, shows as a wrong outcome. Batches of three: the pool outlives a batch.
-        SteeringPlan[] plans = [.. Enumerable.Range(0, 8).Select(i => SteeringPlan.Empty.Idle(200).Then(i % 2 == 0 ? 1 : -1, 5 + (3 * i), 200))];
+        // one run's state left for the next, shows as a wrong outcome. Two batches: the pool outlives a batch.
+        SteeringPlan[] plans = [.. Enumerable.Range(0, 12).Select(i => SteeringPlan.Empty.Idle(200).Then(i % 2 == 0 ? 1 : -1, 5 + (3 * i), 200))];
         var simulators = new SimulatorPool(Content, "ShortRoad");
         var outcomes = new RunOutcome[plans.Length];
 
-        RunBatches.For(plans.Length, 4, HeldCollection.MaxBytes / 3, i => outcomes[i] = simulators.Run(plans[i], 240 + (20 * i)));
+        RunBatches.For(plans.Length, 8, RunBatches.Budget(8) / 3, i => outcomes[i] = simulators.Run(plans[i], 240 + (20 * i)));
 
         Assert.Equal(plans.Select((p, i) => new StageSimulator(Content, "ShortRoad").Run(p, 240 + (20 * i))), outcomes);
         Assert.Equal(plans.Length, outcomes.Select(o => (o.Frame, o.CarX, o.CarZ)).Distinct().Count());
     }
 
     [Theory]
-    [InlineData(10, 2, 3)]   // batches of three, the last one short
-    [InlineData(5, 4, 0.5)]  // a batch is never smaller than the threads it runs on
-    [InlineData(7, 3, 1e-9)] // everything fits in one batch
-    [InlineData(0, 4, 1)]    // nothing to run
-    public void BatchedRunsCallEachRunOnceOnAtMostTheThreadsGiven(int count, int threads, double batches)
+    [InlineData(20, 8, 10)]  // two batches of ten
+    [InlineData(12, 8, 2)]   // a batch is never smaller than the threads it runs on: eight, then the last four
+    [InlineData(7, 8, 1e9)]  // everything fits in one batch
+    [InlineData(9, 4, 2)]    // too few threads to hold collection off: one loop
+    [InlineData(0, 8, 1)]    // nothing to run
+    public void BatchedRunsCallEachRunOnceOnAtMostTheThreadsGiven(int count, int threads, double runsABatch)
     {
         var calls = new int[count];
         var running = 0;
         var most = 0;
 
-        RunBatches.For(count, threads, (long)(HeldCollection.MaxBytes / batches), i =>
+        RunBatches.For(count, threads, (long)(Math.Max(1, RunBatches.Budget(threads)) / runsABatch), i =>
         {
             var now = Interlocked.Increment(ref running);
             InterlockedMax(ref most, now);
