@@ -1,101 +1,125 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Glazerun.Platform.Audio;
 using Glazerun.Platform.Audio.Synthesis;
-using Raylib_cs;
 
 namespace Glazerun.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's audio sources through Raylib's mixer. Each clip's score is synthesised once, on first use
-/// or ahead of time off the window thread (<see cref="PrepareAhead"/>), and every (source, clip) pair gets its own alias
-/// of the sound, so a source that starts a new clip cuts off only its own. A source asked to play a clip that is
-/// still being synthesised starts it as soon as it is ready. Looping sources are restarted by <see cref="Update"/>
-/// when their sound ends. Raylib's mixer is only touched on the thread that calls <see cref="Play"/> and
-/// <see cref="Update"/>. Without a sound device everything is a quiet no-op.
+/// Plays the game's audio sources through the sound device's mixer (Raylib's). Once the first frame is drawn the
+/// device opens on a worker thread and the clips' scores are synthesised on two more (<see cref="PrepareAhead"/>),
+/// so neither holds up the window or its first frame (a device's mixing thread runs from its opening on, and some,
+/// ALSA's null device for one, keep a core busy). Every (source, clip) pair gets its own alias of the sound, so a
+/// source that starts a new clip cuts off only its own. A play asked for before its sound is ready waits on its
+/// source and starts once it is: a loop (music, the idling engine) whenever that is, a one-shot effect only while it
+/// would still be sounding had it started on time (or within <see cref="LateStartSeconds"/>), so a late sound never
+/// plays out of step with what caused it. Looping sources are restarted by <see cref="Update"/> when their sound
+/// ends. Play, stop, volumes and <see cref="Update"/> run on the window thread. Without a sound device, or when it
+/// fails to open, everything is a quiet no-op and the waiting plays are dropped.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>How late a short one-shot effect may still start when its sound was not ready in time.</summary>
+    public const double LateStartSeconds = 0.25;
+
+    // The window's frames draw on every core under software GL; two threads leave the rest to them.
+    private const int DefaultWorkers = 2;
+
     private readonly TextWriter log;
-    private readonly Dictionary<AudioClip, Sound?> sounds = new();
+    private readonly ISoundMixer mixer;
+    private readonly Func<double> clock;
+    private readonly int workers;
+    private Task<bool>? opening;
+    private readonly Dictionary<AudioClip, MixerSound?> sounds = new();
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> gone = new();
+    // Clips given to the workers, from PrepareAhead until the window thread takes their sound in; under `work`.
+    private readonly Lock work = new();
+    private readonly List<(AudioClip Clip, Score Score)> queue = new();
     private readonly HashSet<AudioClip> rendering = new();
-    private readonly ConcurrentQueue<(AudioClip Clip, byte[] Wav)> rendered = new();
+    private readonly ConcurrentQueue<(AudioClip Clip, MixerSound? Sound)> rendered = new();
+    // Held while a worker loads into the mixer, so the device never closes under a load.
+    private readonly Lock loading = new();
+    private volatile bool closing;
+    private volatile float listenerVolume = 1f;
+    private float appliedListenerVolume = 1f;
+    private bool workersStarted;
+    private int updates;
     private bool disposed;
 
-    /// <summary>Opens the default sound device; says once on <paramref name="log"/> when there is none.</summary>
+    /// <summary>The default sound device's output; says once on <paramref name="log"/> when there is none.</summary>
+    /// <param name="log">Written from worker threads too.</param>
     public RaylibAudioOutput(TextWriter log)
+        : this(log, new RaylibSoundMixer(), static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, DefaultWorkers)
     {
+    }
+
+    // The clock gives wall-clock seconds, for how long a play has waited.
+    internal RaylibAudioOutput(TextWriter log, ISoundMixer mixer, Func<double> clock, int workers = DefaultWorkers)
+    {
+        this.workers = workers;
         this.log = log;
-        // Raylib reports every step of its set-up, a missing device twice, and ALSA a screenful of its own; the
-        // line below says it once.
-        AlsaErrorSilencer.Install();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        IsSilent = !Raylib.IsAudioDeviceReady();
-        if (IsSilent)
+        this.mixer = mixer;
+        this.clock = clock;
+    }
+
+    private enum DeviceState
+    {
+        Opening,
+        Ready,
+        Missing,
+    }
+
+    /// <summary>Clips given to <see cref="PrepareAhead"/> whose sound <see cref="Update"/> has not yet taken in.</summary>
+    internal int Preparing
+    {
+        get
         {
-            log.WriteLine("glazerun: no sound device found; the game runs silent");
+            lock (work)
+            {
+                return rendering.Count;
+            }
         }
     }
 
-    /// <summary>True when no sound device could be opened: nothing is rendered or played.</summary>
-    public bool IsSilent { get; }
-
-    /// <summary>Synthesises <paramref name="clip"/> now, so its first play does not wait for it.</summary>
-    public void Prepare(AudioClip clip) => _ = SoundFor(clip);
+    private DeviceState Device => opening is not { IsCompleted: true } ? DeviceState.Opening : opening.Result ? DeviceState.Ready : DeviceState.Missing;
 
     /// <summary>
-    /// Gets every clip not yet loaded ready before the frames begin: clips of at most
-    /// <paramref name="shortClipSeconds"/> (the effects) are synthesised and loaded into the mixer before this
-    /// returns; the longer ones (the music) are synthesised on another thread meanwhile and after, and
-    /// <see cref="Update"/> loads each as it is done. Call it once, from any thread, while no other thread plays.
+    /// Has every clip not yet loaded synthesised on worker threads once the device has opened (after the first
+    /// frame; under software GL the window's set-up and first frame take every core), and only when there is one:
+    /// the clips sources wait for first, then the shortest. <see cref="Update"/> takes each in as it is done. Call it
+    /// from any thread before the window thread plays.
     /// </summary>
-    public Task PrepareAhead(IReadOnlyList<AudioClip> clips, double shortClipSeconds = 4)
+    public void PrepareAhead(IReadOnlyList<AudioClip> clips)
     {
         ArgumentNullException.ThrowIfNull(clips);
-        if (IsSilent || disposed)
+        lock (work)
         {
-            return Task.CompletedTask;
-        }
+            if (closing)
+            {
+                return;
+            }
 
-        var now = new List<(AudioClip Clip, Score Score)>();
-        var later = new List<(AudioClip Clip, Score Score)>();
-        lock (rendering)
-        {
             foreach (var clip in clips)
             {
                 if (!sounds.ContainsKey(clip) && clip.Payload is Score score && rendering.Add(clip))
                 {
-                    (score.DurationSeconds <= shortClipSeconds ? now : later).Add((clip, score));
+                    queue.Add((clip, score));
                 }
             }
-        }
 
-        // One thread each: the window's set-up and first frames (software GL draws on every core) come first.
-        var background = Task.Run(() =>
-        {
-            foreach (var (clip, score) in later)
+            queue.Sort(static (a, b) => a.Score.DurationSeconds.CompareTo(b.Score.DurationSeconds));
+            if (workersStarted)
             {
-                rendered.Enqueue((clip, WavEncoder.Encode16(Synthesizer.Render(score), Synthesizer.DefaultSampleRate)));
-            }
-        });
-        for (var i = 0; i < now.Count; i++)
-        {
-            sounds[now[i].Clip] = Load(now[i].Clip, WavEncoder.Encode16(Synthesizer.Render(now[i].Score), Synthesizer.DefaultSampleRate));
-            lock (rendering)
-            {
-                rendering.Remove(now[i].Clip);
+                StartWorkers();
             }
         }
-
-        return background;
     }
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {
-        if (IsSilent || disposed)
+        var device = Device;
+        if (disposed || device == DeviceState.Missing)
         {
             return;
         }
@@ -106,12 +130,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             voices[source] = voice;
         }
 
-        voice.StopCurrent();
+        voice.StopCurrent(mixer);
         if (!voice.Aliases.TryGetValue(clip, out var alias))
         {
-            if (IsRendering(clip))
+            if (device == DeviceState.Opening || IsRendering(clip))
             {
-                voice.Waiting = new WaitingPlay(clip, loop, volume);
+                MoveToFront(clip);
+                voice.Waiting = new WaitingPlay(clip, loop, volume, clock());
                 return;
             }
 
@@ -120,31 +145,31 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 return;
             }
 
-            alias = Raylib.LoadSoundAlias(sound);
+            alias = mixer.Alias(sound);
             voice.Aliases[clip] = alias;
         }
 
-        Raylib.SetSoundVolume(alias, volume);
-        Raylib.PlaySound(alias);
+        mixer.SetVolume(alias, volume);
+        mixer.Play(alias);
         voice.Current = alias;
         voice.Loop = loop;
     }
 
     public void Stop(AudioSource source)
     {
-        if (!IsSilent && !disposed && voices.TryGetValue(source, out var voice))
+        if (!disposed && voices.TryGetValue(source, out var voice))
         {
-            voice.StopCurrent();
+            voice.StopCurrent(mixer);
         }
     }
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (!IsSilent && !disposed && voices.TryGetValue(source, out var voice))
+        if (!disposed && voices.TryGetValue(source, out var voice))
         {
             if (voice.Current is { } current)
             {
-                Raylib.SetSoundVolume(current, volume);
+                mixer.SetVolume(current, volume);
             }
             else if (voice.Waiting is { } waiting)
             {
@@ -153,63 +178,94 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    public void SetListenerVolume(float volume)
-    {
-        if (!IsSilent && !disposed)
-        {
-            Raylib.SetMasterVolume(volume);
-        }
-    }
+    /// <summary>Taken up by the next <see cref="Update"/>, before any waiting play starts; from any thread.</summary>
+    public void SetListenerVolume(float volume) => listenerVolume = volume;
 
     /// <summary>
-    /// Once per frame: loads clips synthesised ahead into the mixer (starting the sources that wait for them),
-    /// restarts looping sounds that ended and lets go of destroyed sources' sounds.
+    /// Once per frame, before it is drawn: from the second (the first frame is drawn) opens the device, then applies
+    /// the listener volume, takes in the clips synthesised meanwhile, starts the plays that waited for them, restarts
+    /// looping sounds that ended and lets go of destroyed sources' sounds.
     /// </summary>
     public void Update()
     {
-        if (IsSilent || disposed)
+        if (updates < 2 && ++updates == 2 && !disposed)
+        {
+            // The first frame is drawn.
+            opening = Task.Run(OpenDevice);
+        }
+
+        var device = Device;
+        if (disposed || device == DeviceState.Opening)
         {
             return;
         }
 
-        var arrived = false;
+        if (device == DeviceState.Missing)
+        {
+            // Nothing was loaded; the plays that waited for the device are dropped.
+            voices.Clear();
+            return;
+        }
+
+        if (!workersStarted)
+        {
+            lock (work)
+            {
+                workersStarted = true;
+                StartWorkers();
+            }
+        }
+
+        var volume = listenerVolume;
+        if (volume != appliedListenerVolume)
+        {
+            mixer.SetMasterVolume(volume);
+            appliedListenerVolume = volume;
+        }
+
         while (rendered.TryDequeue(out var done))
         {
-            sounds[done.Clip] = Load(done.Clip, done.Wav);
-            lock (rendering)
+            sounds[done.Clip] = done.Sound;
+            lock (work)
             {
                 rendering.Remove(done.Clip);
             }
-
-            arrived = true;
         }
 
+        var now = clock();
         foreach (var (source, voice) in voices)
         {
             if (source.IsDestroyed)
             {
                 gone.Add(source);
             }
-            else if (arrived && voice.Waiting is { } waiting && !IsRendering(waiting.Clip))
+            else if (voice.Waiting is { } waiting)
             {
-                voice.Waiting = null;
-                Play(source, waiting.Clip, waiting.Loop, waiting.Volume);
+                if (!IsRendering(waiting.Clip))
+                {
+                    voice.Waiting = null;
+                    if (waiting.Loop || now - waiting.AskedAt <= Math.Max(waiting.Clip.LengthSeconds, LateStartSeconds))
+                    {
+                        Play(source, waiting.Clip, waiting.Loop, waiting.Volume);
+                    }
+                }
             }
-            else if (voice.Loop && voice.Current is { } current && !Raylib.IsSoundPlaying(current))
+            else if (voice.Loop && voice.Current is { } current && !mixer.IsPlaying(current))
             {
-                Raylib.PlaySound(current);
+                mixer.Play(current);
             }
         }
 
         for (var i = 0; i < gone.Count; i++)
         {
-            voices[gone[i]].Unload();
+            voices[gone[i]].Unload(mixer);
             voices.Remove(gone[i]);
         }
 
         gone.Clear();
     }
 
+    /// <summary>Stops the workers' loads (a synthesis under way runs out unused), lets every sound go and closes the device.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -218,51 +274,143 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         disposed = true;
-        if (!IsSilent)
+        closing = true;
+        lock (work)
         {
+            queue.Clear();
+        }
+
+        var ready = opening?.GetAwaiter().GetResult() ?? false;
+        lock (loading)
+        {
+            if (!ready)
+            {
+                return;
+            }
+
+            while (rendered.TryDequeue(out var done))
+            {
+                sounds[done.Clip] = done.Sound;
+            }
+
             foreach (var voice in voices.Values)
             {
-                voice.Unload();
+                voice.Unload(mixer);
             }
 
             foreach (var sound in sounds.Values)
             {
                 if (sound is { } loaded)
                 {
-                    Raylib.UnloadSound(loaded);
+                    mixer.Unload(loaded);
                 }
             }
-        }
 
-        voices.Clear();
-        sounds.Clear();
-        if (!IsSilent)
-        {
-            Raylib.CloseAudioDevice();
+            voices.Clear();
+            sounds.Clear();
+            mixer.Close();
         }
     }
 
-    private Sound? SoundFor(AudioClip clip)
+    private bool OpenDevice()
     {
-        if (IsSilent || disposed)
+        try
         {
-            return null;
+            if (mixer.Open())
+            {
+                return true;
+            }
+
+            log.WriteLine("glazerun: no sound device found; the game runs silent");
+        }
+#pragma warning disable CA1031 // whatever goes wrong with the device, the game goes on without sound
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            log.WriteLine($"glazerun: the sound device could not be opened ({e.Message}); the game runs silent");
         }
 
+        return false;
+    }
+
+    // Under `work`.
+    private void StartWorkers()
+    {
+        for (var i = 0; i < Math.Min(workers, queue.Count); i++)
+        {
+            _ = Task.Run(SynthesiseQueued);
+        }
+    }
+
+    private void SynthesiseQueued()
+    {
+        while (!closing && NextQueued() is { } job)
+        {
+            var wav = Synthesise(job.Clip, job.Score);
+            lock (loading)
+            {
+                if (closing)
+                {
+                    return;
+                }
+
+                rendered.Enqueue((job.Clip, wav is null ? null : Load(job.Clip, wav)));
+            }
+        }
+    }
+
+    private (AudioClip Clip, Score Score)? NextQueued()
+    {
+        lock (work)
+        {
+            if (queue.Count == 0)
+            {
+                return null;
+            }
+
+            var next = queue[0];
+            queue.RemoveAt(0);
+            return next;
+        }
+    }
+
+    private void MoveToFront(AudioClip clip)
+    {
+        lock (work)
+        {
+            for (var i = 1; i < queue.Count; i++)
+            {
+                if (queue[i].Clip == clip)
+                {
+                    var job = queue[i];
+                    queue.RemoveAt(i);
+                    queue.Insert(0, job);
+                    return;
+                }
+            }
+        }
+    }
+
+    private bool IsRendering(AudioClip clip)
+    {
+        lock (work)
+        {
+            return rendering.Contains(clip);
+        }
+    }
+
+    // A clip no worker was given (live-reloaded content) is synthesised on first use.
+    private MixerSound? SoundFor(AudioClip clip)
+    {
         if (sounds.TryGetValue(clip, out var cached))
         {
             return cached;
         }
 
-        if (IsRendering(clip))
-        {
-            return null;
-        }
-
-        Sound? sound = null;
+        MixerSound? sound = null;
         if (clip.Payload is Score score)
         {
-            sound = Load(clip, WavEncoder.Encode16(Synthesizer.Render(score), Synthesizer.DefaultSampleRate));
+            sound = Synthesise(clip, score) is { } wav ? Load(clip, wav) : null;
         }
         else
         {
@@ -273,44 +421,46 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return sound;
     }
 
-    private bool IsRendering(AudioClip clip)
+    private byte[]? Synthesise(AudioClip clip, Score score)
     {
-        lock (rendering)
+        try
         {
-            return rendering.Contains(clip);
+            return WavEncoder.Encode16(Synthesizer.Render(score), Synthesizer.DefaultSampleRate);
+        }
+        catch (ArgumentException e)
+        {
+            log.WriteLine($"glazerun: sound '{clip.Name}' cannot be synthesised ({e.Message}); it stays silent");
+            return null;
         }
     }
 
-    private Sound? Load(AudioClip clip, byte[] wav)
+    private MixerSound? Load(AudioClip clip, byte[] wav)
     {
-        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
-        if (!Raylib.IsWaveValid(wave))
+        var sound = mixer.Load(wav);
+        if (sound is null)
         {
             log.WriteLine($"glazerun: sound '{clip.Name}' could not be loaded into the mixer; it stays silent");
-            return null;
         }
 
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
         return sound;
     }
 
     private sealed class Voice
     {
-        public Dictionary<AudioClip, Sound> Aliases { get; } = new();
+        public Dictionary<AudioClip, MixerSound> Aliases { get; } = new();
 
-        public Sound? Current { get; set; }
+        public MixerSound? Current { get; set; }
 
         public bool Loop { get; set; }
 
-        /// <summary>A play asked for while its clip was still being synthesised.</summary>
+        /// <summary>A play asked for before its sound was ready.</summary>
         public WaitingPlay? Waiting { get; set; }
 
-        public void StopCurrent()
+        public void StopCurrent(ISoundMixer mixer)
         {
             if (Current is { } current)
             {
-                Raylib.StopSound(current);
+                mixer.Stop(current);
             }
 
             Current = null;
@@ -318,17 +468,17 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             Waiting = null;
         }
 
-        public void Unload()
+        public void Unload(ISoundMixer mixer)
         {
-            StopCurrent();
+            StopCurrent(mixer);
             foreach (var alias in Aliases.Values)
             {
-                Raylib.UnloadSoundAlias(alias);
+                mixer.Unload(alias);
             }
 
             Aliases.Clear();
         }
     }
 
-    private readonly record struct WaitingPlay(AudioClip Clip, bool Loop, float Volume);
+    private readonly record struct WaitingPlay(AudioClip Clip, bool Loop, float Volume, double AskedAt);
 }

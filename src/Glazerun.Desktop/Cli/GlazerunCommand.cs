@@ -98,7 +98,7 @@ internal sealed class GlazerunCommand
         AddPathCheck(replay, "--replay", static path => string.IsNullOrWhiteSpace(path) ? "the path is empty" : null);
         root.Validators.Add(result =>
         {
-            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            if (result.GetValue(headless) && Given(result, screenshot) is not null)
             {
                 result.AddError("--screenshot needs the window; a --headless run draws nothing");
             }
@@ -109,15 +109,15 @@ internal sealed class GlazerunCommand
                 {
                     result.AddError("--watch needs the window: it shows the reloaded scene and a broken edit's errors there");
                 }
-                else if (result.GetValue(record) is not null || result.GetValue(replay) is not null)
+                else if (Given(result, record) is not null || Given(result, replay) is not null)
                 {
                     result.AddError("--watch reloads scenes as files change, which a recorded or replayed run would not give again; leave out --record and --replay");
                 }
             }
 
-            if (result.GetValue(replay) is { } played)
+            if (Given(result, replay) is { } played)
             {
-                foreach (var (name, written) in new[] { ("--record", result.GetValue(record)), ("--screenshot", result.GetValue(screenshot)) })
+                foreach (var (name, written) in new[] { ("--record", Given(result, record)), ("--screenshot", Given(result, screenshot)) })
                 {
                     if (written is not null && PathChecks.SameFile(played, written))
                     {
@@ -205,6 +205,12 @@ internal sealed class GlazerunCommand
     {
         var root = Build(play, check);
         var parse = root.Parse(args);
+        if (MissingValue(parse) is { } missing)
+        {
+            error.WriteLine($"glazerun: {missing} (see --help)");
+            return 2;
+        }
+
         if (parse.Errors.Count > 0)
         {
             // One clear line, then the way to the help.
@@ -214,6 +220,82 @@ internal sealed class GlazerunCommand
 
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
+
+    // An option's value for the checks across options, or null when it is not given or has no value: asking the
+    // parser for the value of an option left without one throws, and that option's own error is said instead.
+    private static string? Given(CommandResult result, Option<string> option) =>
+        result.GetResult(option) is { Tokens.Count: > 0 } ? result.GetValue(option) : null;
+
+    /// <summary>
+    /// The first option on the command line that takes a value but has none, because it comes last or the next word
+    /// is another option ("--frames needs a number"); the parser would take that option for the value, or say
+    /// something about a word further on.
+    /// </summary>
+    internal static string? MissingValue(ParseResult parse)
+    {
+        var tokens = parse.Tokens;
+        Command command = parse.RootCommandResult.Command;
+        var scope = new List<Command> { command };
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            var token = tokens[i];
+            if (token.Type == TokenType.DoubleDash)
+            {
+                // Every word after "--" is an argument, never an option.
+                break;
+            }
+
+            if (token.Type == TokenType.Command && command.Subcommands.FirstOrDefault(c => c.Name == token.Value) is { } sub)
+            {
+                command = sub;
+                scope.Add(sub);
+                continue;
+            }
+
+            if (FindOption(scope, token.Value) is not { } option || option.Arity.MinimumNumberOfValues == 0)
+            {
+                continue;
+            }
+
+            if (i + 1 == tokens.Count || tokens[i + 1].Type == TokenType.DoubleDash || FindOption(scope, tokens[i + 1].Value) is not null)
+            {
+                return $"{token.Value} needs {ValueNoun(option)}";
+            }
+        }
+
+        return null;
+    }
+
+    private static Option? FindOption(List<Command> scope, string word)
+    {
+        for (var c = scope.Count - 1; c >= 0; c--)
+        {
+            foreach (var option in scope[c].Options)
+            {
+                if (option.Name == word || option.Aliases.Contains(word))
+                {
+                    return option;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>What an option's value is, in words, from the name its help gives the value.</summary>
+    private static string ValueNoun(Option option) => option.HelpName switch
+    {
+        "N" => "a number",
+        "FILE" => "a file",
+        "DIR" => "a folder",
+        "NAME" => "a scene name",
+        "WxH" => "a size such as 1600x900",
+        { } choices when choices.Contains('|', StringComparison.Ordinal) => Choices(choices.Split('|')),
+        _ => "a value",
+    };
+
+    private static string Choices(string[] words) =>
+        string.Join(", ", words[..^1].Select(static w => $"'{w}'")) + $" or '{words[^1]}'";
 
     private LaunchOptions ToOptions(ParseResult parse)
     {
@@ -250,6 +332,12 @@ internal sealed class GlazerunCommand
 
     /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
     internal const long MaxFrames = Platform.Input.ReplayFile.MaxFrame;
+
+    // A window below 320x240 or beyond an 8K screen is a mistake.
+    private const int MinWidth = 320;
+    private const int MaxWidth = 7680;
+    private const int MinHeight = 240;
+    private const int MaxHeight = 4320;
 
     internal const int MaxFps = 1000;
 
@@ -312,7 +400,7 @@ internal sealed class GlazerunCommand
         var text = result.GetValueOrDefault<string>();
         if (text is null || ParseSize(text) is null)
         {
-            result.AddError($"--size wants WIDTHxHEIGHT with each between 320 and 7680, got '{text}'");
+            result.AddError($"--size wants WIDTHxHEIGHT, the width from {MinWidth} to {MaxWidth} and the height from {MinHeight} to {MaxHeight}, got '{text}'");
         }
     }
 
@@ -322,7 +410,7 @@ internal sealed class GlazerunCommand
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+            && w is >= MinWidth and <= MaxWidth && h is >= MinHeight and <= MaxHeight)
         {
             return (w, h);
         }

@@ -141,7 +141,7 @@ public static class DesktopHost
     /// <summary>Runs until the window closes or the frame limit; false when the screenshot asked for could not be written.</summary>
     private static bool Loop(GameRuntime runtime, DesktopHostOptions options, Renderer renderer, TextWriter log)
     {
-        var hardware = new HardwareInput(options.Settings);
+        using var hardware = new HardwareInput(options.Settings);
         var window = new WindowSettings(options.Settings);
         var focus = new FocusWatch(ReportsFocusLoss(options), Raylib.IsWindowFocused());
         var fallbackScaler = new CanvasScaler();

@@ -11,10 +11,10 @@ namespace Glazerun.Desktop.Hosting;
 /// Reads Raylib's keyboard, mouse, touch and every connected gamepad into the input model once per drawn frame, and
 /// handles the window's own keys: F11 and Alt+Enter switch borderless full screen (and the setting with it), and that
 /// Enter never reaches the game. The player's key bindings choose which keyboard key plays each bound game key.
-/// A key pressed and let go again between two drawn frames is taken from Raylib's queue of presses, so a quick tap
-/// still counts as one press.
+/// A key pressed and let go again between two drawn frames is taken from Raylib's queue of presses, and such a quick
+/// left click from the X server's raw button events where there are any, so a quick tap still counts as one press.
 /// </summary>
-internal sealed class HardwareInput
+internal sealed class HardwareInput : IDisposable
 {
     private static readonly (GamepadButton From, Key To)[] Buttons =
     [
@@ -30,6 +30,9 @@ internal sealed class HardwareInput
     ];
 
     private readonly KeyTaps taps = new();
+    private readonly ClickTaps clickTaps = new();
+    private X11Clicks? clicks;
+    private int collected;
     private readonly PlayerSettings? settings;
     private readonly KeyboardMap keyboard = new();
     private int pressedCode;
@@ -42,6 +45,7 @@ internal sealed class HardwareInput
     /// </summary>
     public void Collect()
     {
+        CollectClicks();
         keyboard.Update(settings);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -59,6 +63,7 @@ internal sealed class HardwareInput
     public void Forget()
     {
         taps.Clear();
+        clickTaps.Clear();
         pressedCode = 0;
     }
 
@@ -159,7 +164,32 @@ internal sealed class HardwareInput
         input.SetStick(x, y);
     }
 
-    private static void ReadPointer(InputState input, CanvasScaler scaler)
+    public void Dispose()
+    {
+        clicks?.Dispose();
+        clicks = null;
+    }
+
+    // The clicks made since the last draw. The X connection is made at the second drawn frame, not to delay the first.
+    private void CollectClicks()
+    {
+        if (collected < 2 && ++collected == 2)
+        {
+            clicks = X11Clicks.TryOpen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (clicks is not null)
+            {
+                clickTaps.Start(Raylib.GetMousePosition(), Raylib.IsCursorOnScreen(), Raylib.IsWindowFocused());
+            }
+        }
+
+        if (clicks is not null)
+        {
+            clicks.Drain(clickTaps);
+            clickTaps.Settle(Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+    }
+
+    private void ReadPointer(InputState input, CanvasScaler scaler)
     {
         Vector2 screen;
         bool down;
@@ -174,7 +204,7 @@ internal sealed class HardwareInput
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
 
-        input.SetPointer(scaler.ScreenToCanvas(screen), down);
+        clickTaps.Report(input, scaler, screen, down);
         input.AddScroll(Raylib.GetMouseWheelMove());
     }
 }

@@ -27,21 +27,21 @@ internal static class WindowRunner
         // Lines come from the set-up thread and this one.
         error = TextWriter.Synchronized(error);
 
-        // The window opens on this thread while the sound device, the content and the first scene are set up on
-        // another, and fc-match and the font's rasterising run on a third; the frames then run here.
+        // The window opens on this thread while the content and the first scene are set up on another, and fc-match
+        // and the font's rasterising run on a third; the frames then run here. The sound device opens and the sounds
+        // are synthesised once the first frame is drawn (RaylibAudioOutput).
         var contentRoot = ContentFolder.Resolve(options.ContentDir, out _);
         var fontSearch = Task.Run(() => FoundFont.Search(contentRoot, new SystemFontFinder()));
         var device = new DesktopDeviceService(new UrlOpener(new ProcessLauncher(), line => error.WriteLine($"glazerun: {line}")));
         // A recorded or replayed run must not depend on how fast an ad loads, so it gets none, as headless runs do.
         var deterministic = options.Record is not null || replay is not null;
         var ads = new HouseAdService(failEveryLoad: options.Ads == AdsMode.Off);
-        RaylibAudioOutput? audio = null;
+        var audio = new RaylibAudioOutput(error);
         ReplayDriver? driver = null;
         // Read before the window opens: its size, full screen and vsync come from here.
         var settings = GameSession.OpenSettings(options, error);
         var starting = Task.Run(() =>
         {
-            audio = new RaylibAudioOutput(error);
             var runtime = GameSession.Start(options, audio, device, deterministic && options.Ads != AdsMode.Off ? new NullAdService() : ads, error, settings);
             if (runtime is not null)
             {
@@ -97,7 +97,7 @@ internal static class WindowRunner
         {
             // The set-up may still run when the window could not open; the sound device closes after it.
             ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
-            audio?.Dispose();
+            audio.Dispose();
         }
 
         if (starting.Result is not { } runtime)
@@ -119,9 +119,9 @@ internal static class WindowRunner
         return exit == 0 && !recorded ? 1 : exit;
     }
 
-    // The effects are ready before the first frame; the music is synthesised while the first frames draw and
-    // starts as soon as it is ready.
-    private static void RenderSoundsAhead(Glazerun.Platform.GameRuntime runtime, RaylibAudioOutput audio)
+    // Every clip the content has is synthesised after the first frame, the ones the first scene asks for first; a
+    // sound asked for before it is ready starts when it is (see RaylibAudioOutput).
+    internal static void RenderSoundsAhead(Glazerun.Platform.GameRuntime runtime, RaylibAudioOutput audio)
     {
         if (runtime.Content is not Glazerun.Platform.Content.YamlContent content)
         {
@@ -138,6 +138,6 @@ internal static class WindowRunner
             }
         }
 
-        _ = audio.PrepareAhead(clips);
+        audio.PrepareAhead(clips);
     }
 }

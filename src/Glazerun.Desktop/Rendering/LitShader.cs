@@ -33,11 +33,19 @@ public sealed class LitShader : IDisposable
     /// <c>ambientColor</c>, <c>fogColor</c> (vec3 each), <c>fogRange</c> (start, end), <c>viewPos</c> and
     /// <c>emissive</c> (rgb and strength).
     /// </summary>
-    public const string FragmentSource = """
+    public const string FragmentSource = FragmentInputs + "uniform vec4 colDiffuse;\n" + FragmentMain;
+
+    /// <summary>The same fragment stage with the colour coming per shape from the vertex stage (one draw for many shapes).</summary>
+    internal const string InstancedFragmentSource = FragmentInputs + "flat in vec4 colDiffuse;\n" + FragmentMain;
+
+    private const string FragmentInputs = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+
+        """;
+
+    private const string FragmentMain = """
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -58,19 +66,21 @@ public sealed class LitShader : IDisposable
             vec3 ambient = ambientColor * (0.85 + 0.15 * n.y);
             vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
             vec3 h = normalize(toLight + v);
-            lit += lightColor * (pow(max(dot(n, h), 0.0), 40.0) * 0.22);
+            // The highlight's power of 40 by squaring: a software renderer's pow is many times dearer.
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1;
+            float s8 = s2 * s2;
+            s8 *= s8;
+            float s32 = s8 * s8;
+            s32 *= s32;
+            lit += lightColor * (s32 * s8 * 0.22);
             lit += emissive.rgb * emissive.a;
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
         }
         """;
 
-    private readonly int toLightLoc;
-    private readonly int lightColorLoc;
-    private readonly int ambientLoc;
-    private readonly int fogColorLoc;
-    private readonly int fogRangeLoc;
-    private readonly int viewPosLoc;
+    private readonly LightUniforms light;
     private readonly int emissiveLoc;
     private Material material;
     private Vector4 lastEmissive = new(-1f);
@@ -80,12 +90,7 @@ public sealed class LitShader : IDisposable
     {
         var shader = ShaderCompiler.Compile(VertexSource, FragmentSource, "shape");
 
-        toLightLoc = Raylib.GetShaderLocation(shader, "toLight");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
-        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
-        fogRangeLoc = Raylib.GetShaderLocation(shader, "fogRange");
-        viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+        light = new LightUniforms(shader);
         emissiveLoc = Raylib.GetShaderLocation(shader, "emissive");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -96,15 +101,7 @@ public sealed class LitShader : IDisposable
     /// <summary>Sets what stays the same for the whole frame.</summary>
     public void BeginFrame(SceneLighting lighting, Vector3 viewPosition)
     {
-        var shader = material.Shader;
-        var direction = lighting.LightDirection;
-        var toLight = direction.LengthSquared() > 1e-8f ? -Vector3.Normalize(direction) : Vector3.UnitY;
-        Raylib.SetShaderValue(shader, toLightLoc, toLight, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLoc, Rgb(lighting.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, Rgb(lighting.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColorLoc, Rgb(lighting.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRangeLoc, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
+        light.Set(material.Shader, lighting, viewPosition);
         lastEmissive = new Vector4(-1f);
     }
 
@@ -128,6 +125,4 @@ public sealed class LitShader : IDisposable
         Raylib.UnloadMaterial(material);
         material = default;
     }
-
-    private static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
 }

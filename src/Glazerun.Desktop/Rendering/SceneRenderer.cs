@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes meshes = new();
     private long framesDrawn;
     private readonly LitShader lit = new();
+    private readonly ShapeInstances instances = new();
     private readonly BlobShadowShader shadows = new();
     private readonly SceneLighting defaults = new();
     private readonly List<Translucent> translucent = new(32);
@@ -42,7 +43,13 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 eye;
     private float pixelsPerUnit;
 
+    // While on, solid shapes are gathered into one call per mesh instead of being drawn one by one.
+    private bool instancing;
+
     public SceneRenderer(SceneScan scan) => this.scan = scan;
+
+    /// <summary>Whether solid shapes are drawn with one call per mesh (the default) or one call each, as a reference for tests.</summary>
+    public bool DrawsSolidsTogether { get; set; } = true;
 
     /// <summary>Shapes drawn in the last frame, after culling; for benchmarks and tests.</summary>
     public int DrawnShapes { get; private set; }
@@ -93,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
             * Matrix4x4.CreatePerspectiveFieldOfView(fov * (MathF.PI / 180f), aspect, near, far));
 
         lit.BeginFrame(lighting, eye);
+        instances.BeginFrame(lighting, eye);
         shadows.BeginFrame(lighting, eye);
 
         DrawSolidShapes();
@@ -119,12 +127,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         lit.Dispose();
+        instances.Dispose();
         shadows.Dispose();
     }
 
     private void DrawSolidShapes()
     {
         translucent.Clear();
+        instancing = DrawsSolidsTogether;
         var shapes = scan.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -150,6 +160,9 @@ internal sealed class SceneRenderer : IDisposable
 
             Draw(shape, world, color, Level(world.Translation, half.Length()));
         }
+
+        instancing = false;
+        instances.Draw();
     }
 
     // Detail by how big the shape looks: its bounding radius in pixels at its distance from the eye.
@@ -236,7 +249,10 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.SetCullFace(CullBack);
         }
 
+        var wasInstancing = instancing;
+        instancing &= !mirrored;
         DrawShape(shape, world, color, level);
+        instancing = wasInstancing;
         if (mirrored)
         {
             Rlgl.SetCullFace(CullFront);
@@ -291,7 +307,16 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Lit(Mesh mesh, in Matrix4x4 matrix, Platform.Color color, Platform.Color emissive)
     {
-        lit.Draw(mesh, matrix, color, emissive);
+        // A glow is a uniform of its own; the few shapes that glow are drawn one by one.
+        if (instancing && (emissive.A <= 0f || (emissive.R <= 0f && emissive.G <= 0f && emissive.B <= 0f)))
+        {
+            instances.Add(mesh, matrix, color);
+        }
+        else
+        {
+            lit.Draw(mesh, matrix, color, emissive);
+        }
+
         DrawnVertices += mesh.VertexCount;
     }
 

@@ -42,9 +42,9 @@ internal sealed class ShapeMeshes : IDisposable
         Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         for (var level = 0; level < Levels; level++)
         {
-            spheres[level] = Raylib.GenMeshSphere(0.5f, SphereDetail[level].Rings, SphereDetail[level].Slices);
-            cylinders[level] = Raylib.GenMeshCylinder(0.5f, 1f, RoundDetail[level]);
-            cones[level] = Raylib.GenMeshCone(0.5f, 1f, RoundDetail[level]);
+            spheres[level] = MeshWelder.Weld(Raylib.GenMeshSphere(0.5f, SphereDetail[level].Rings, SphereDetail[level].Slices));
+            cylinders[level] = MeshWelder.Weld(Raylib.GenMeshCylinder(0.5f, 1f, RoundDetail[level]));
+            cones[level] = MeshWelder.Weld(Raylib.GenMeshCone(0.5f, 1f, RoundDetail[level]));
         }
     }
 
@@ -88,7 +88,7 @@ internal sealed class ShapeMeshes : IDisposable
         if (!tori.TryGetValue(key, out var mesh))
         {
             var (segments, sides) = TorusDetail[key % Levels];
-            mesh = Raylib.GenMeshTorus((float)(key / Levels) / TorusRatioSteps, 1f, segments, sides);
+            mesh = MeshWelder.Weld(Raylib.GenMeshTorus((float)(key / Levels) / TorusRatioSteps, 1f, segments, sides));
             tori[key] = mesh;
         }
 

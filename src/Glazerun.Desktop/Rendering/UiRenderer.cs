@@ -50,7 +50,8 @@ internal sealed class UiRenderer
             switch (item.Graphic)
             {
                 case Panel panel:
-                    DrawPanel(panel, rect, item.Alpha, scaler.Scale);
+                    // The outline and the corners shrink with the card as its text does (a card popping away).
+                    DrawPanel(panel, rect, item.Alpha, scaler.Scale * item.Scale);
                     break;
                 case TextLabel label:
                     DrawLabel(label, rect, item.Alpha, scaler.Scale * item.Scale);

@@ -45,6 +45,12 @@ public sealed class InputState
     private bool feeding;
     private bool livePauseKey;
 
+    // The player's own pointer while a playback plays: its button, a press in this frame, and a press that paused the
+    // playback, which must not go on to press what the pause card puts under it.
+    private bool livePointerDown;
+    private bool livePointerPress;
+    private bool swallowLivePointer;
+
     /// <summary>True on the desktop; false when the game runs as on a phone (<c>--touch</c>).</summary>
     public bool IsDevelopmentEnvironment { get; set; } = true;
 
@@ -109,8 +115,10 @@ public sealed class InputState
 
     /// <summary>
     /// Whether recorded input plays in place of the player's (a best run being watched). While it plays, the player's
-    /// keys, stick and pointer are ignored except the keys that pause (Esc, gamepad B and Start), so a run can be
-    /// paused and left; while <see cref="IsPlaybackHeld"/> the player's input counts and the playback waits.
+    /// keys, stick and pointer are ignored except the keys that pause (Esc, gamepad B and Start) and a pointer press,
+    /// which only <see cref="PlayerPressedPointer"/> reports, so a run can be paused and left; while
+    /// <see cref="IsPlaybackHeld"/> the player's input counts (but for a press that is still down from before the
+    /// hold) and the playback waits.
     /// </summary>
     public bool IsPlayingBack => playback is not null;
 
@@ -119,6 +127,12 @@ public sealed class InputState
 
     /// <summary>Whether the player (not a playback) pressed Esc, gamepad B or Start in this frame.</summary>
     public bool PlayerPressedPauseKey => livePauseKey;
+
+    /// <summary>
+    /// Whether the player pressed the pointer in this frame while a playback plays (and ignores it): a watched run
+    /// pauses on it as on a pause key.
+    /// </summary>
+    public bool PlayerPressedPointer => livePointerPress;
 
     /// <summary>
     /// Plays <paramref name="events"/> as the input from the next frame on, its frame 1 being the next frame begun
@@ -162,6 +176,8 @@ public sealed class InputState
         }
 
         IsPlaybackHeld = hold;
+        // A press that held the playback is the player's to let go before the pointer counts.
+        swallowLivePointer = hold && livePointerDown;
         if (!hold)
         {
             // What the player pressed meanwhile is let go; what the playback held is held again.
@@ -231,6 +247,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         livePauseKey = false;
+        livePointerPress = false;
         Array.Clear(wentDown);
         Array.Clear(wentUp);
         for (var i = 0; i < KeyCount; i++)
@@ -343,9 +360,15 @@ public sealed class InputState
     /// <summary>Reports the pointer's position in canvas coordinates and whether it is down.</summary>
     public void SetPointer(Vector2 canvasPos, bool down)
     {
-        if (playback is not null && !IsPlaybackHeld && !feeding)
+        if (!feeding)
         {
-            return;
+            livePointerPress |= playback is not null && !IsPlaybackHeld && down && !livePointerDown;
+            livePointerDown = down;
+            if ((playback is not null && !IsPlaybackHeld) || swallowLivePointer)
+            {
+                swallowLivePointer &= down;
+                return;
+            }
         }
 
         PointerPosition = canvasPos;

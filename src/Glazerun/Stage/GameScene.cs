@@ -254,7 +254,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
     {
         var index = Director.GetNowStageIndex();
         roadReached = RoadCovered;
-        GameOverSummary?.Show(nowDonutsCount, Director.GetDonutsMission(index), Director.GetHardDonutsMission(index), roadReached.Value);
+        GameOverSummary?.Show(nowDonutsCount, Director.GetDonutsMission(index), Director.GetHardDonutsMission(index), roadReached.Value, crashed: true);
         FocusWhenShown(ReloadButton);
     }
 
@@ -289,7 +289,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
         SetText(ResultGetDonutsText, nowDonutsCount);
         SetText(NowStageNumText, director.GetNowStageIndex() + 1);
         roadReached = 1f;
-        ResultSummary?.Show(nowDonutsCount, normal, hard, 1f);
+        ResultSummary?.Show(nowDonutsCount, normal, hard, 1f, crashed: false);
 
         ShowWatchButton();
         var n = nowDonutsCount;

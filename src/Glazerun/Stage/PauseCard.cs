@@ -15,6 +15,11 @@ namespace Glazerun.Stage;
 /// switch. RESUME, Esc or B again carries on from the same frame. RETRY and MENU leave through the stage
 /// controller, as its own buttons do. The card opens with RESUME focused and gives the focus back on resume.
 /// </summary>
+/// <remarks>
+/// A watched best run plays its own pauses as they were driven. The player's pause (a pause key, a click anywhere,
+/// focus loss) holds the playback on top of whatever the run is doing, and their resume only lets it go: a card
+/// the run opened itself stays up until the run closes it, so the stage never runs a frame the run spent paused.
+/// </remarks>
 public sealed class PauseCard : Behaviour, IRunReportSource
 {
     public SceneObject? Card;
@@ -30,8 +35,12 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     private GameScene? stage;
     private UISystem? ui;
     private Button? focusBefore;
+    private Button? focusWhenHeld;
     private float timeScaleBefore = 1f;
     private bool engineWasRunning;
+
+    // The card is up because the watched run paused itself here.
+    private bool runsOwnPause;
 
     public bool IsPaused { get; private set; }
 
@@ -56,7 +65,13 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (!IsPaused && (input.FocusLostThisFrame || input.GetKeyDown(Key.GamepadStart)))
+        // A watched run ignores the player's pointer but for this: a press pauses it, as a pause key does; so does
+        // the window losing the focus while the run sits in a pause of its own.
+        if (input.IsPlayingBack && !input.IsPlaybackHeld && (input.PlayerPressedPointer || (IsPaused && input.FocusLostThisFrame)))
+        {
+            Toggle();
+        }
+        else if (!IsPaused && (input.FocusLostThisFrame || input.GetKeyDown(Key.GamepadStart)))
         {
             Open();
         }
@@ -88,7 +103,8 @@ public sealed class PauseCard : Behaviour, IRunReportSource
         IsPaused = true;
         // A best run being watched waits while the player has it paused (not when the run paused itself).
         var input = Runtime.Input;
-        if (input.IsPlayingBack && (input.PlayerPressedPauseKey || input.FocusLostThisFrame))
+        runsOwnPause = input.IsPlayingBack && !ByPlayer(input);
+        if (input.IsPlayingBack && !runsOwnPause)
         {
             input.HoldPlayback(true);
         }
@@ -117,7 +133,7 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     /// <summary>Takes the card away and lets the stage carry on from the frame it stopped at.</summary>
     public void Resume()
     {
-        if (!IsPaused)
+        if (!IsPaused || KeepsRunsOwnPause())
         {
             return;
         }
@@ -134,6 +150,43 @@ public sealed class PauseCard : Behaviour, IRunReportSource
         }
     }
 
+    // Over a pause of the watched run itself, the player's pause holds the playback and their resume lets it go;
+    // the card stays for the run to close.
+    private bool KeepsRunsOwnPause()
+    {
+        var input = Runtime.Input;
+        if (!runsOwnPause || !input.IsPlayingBack)
+        {
+            return false;
+        }
+
+        if (input.IsPlaybackHeld)
+        {
+            input.HoldPlayback(false);
+            // The run's own presses on the card (Enter on RESUME) need the focus where the run left it.
+            if (focusWhenHeld is { IsDestroyed: false } focus)
+            {
+                ui?.FocusWhenReachable(focus);
+            }
+
+            return true;
+        }
+
+        if (ByPlayer(input))
+        {
+            focusWhenHeld = ui?.FocusedButton;
+            input.HoldPlayback(true);
+            return true;
+        }
+
+        return false;
+    }
+
+    // While a playback plays unheld only the player's pause keys, pointer presses and focus loss reach the game;
+    // held, every input is the player's.
+    private static bool ByPlayer(InputState input) =>
+        !input.IsPlayingBack || input.IsPlaybackHeld || input.PlayerPressedPauseKey || input.PlayerPressedPointer || input.FocusLostThisFrame;
+
     private void Toggle()
     {
         if (IsPaused)
@@ -149,6 +202,7 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     private void Close()
     {
         IsPaused = false;
+        runsOwnPause = false;
         Runtime.Input.HoldPlayback(false);
         Card?.SetActive(false);
         Time.TimeScale = timeScaleBefore;
@@ -196,8 +250,12 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     {
         var sound = SoundManager.Instance;
         sound?.PlayButtonSE();
-        sound?.MuteRelease();
-        ShowSoundSwitch();
+        if (!IsWatchedRunsOwnPress())
+        {
+            sound?.MuteRelease();
+        }
+
+        ShowSoundSwitch(on: true);
         if (SpeakerButton is not null)
         {
             ui?.FocusWhenReachable(SpeakerButton);
@@ -208,17 +266,26 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     {
         var sound = SoundManager.Instance;
         sound?.PlayButtonSE();
-        sound?.Mute();
-        ShowSoundSwitch();
+        if (!IsWatchedRunsOwnPress())
+        {
+            sound?.Mute();
+        }
+
+        ShowSoundSwitch(on: false);
         if (MuteButton is not null)
         {
             ui?.FocusWhenReachable(MuteButton);
         }
     }
 
-    private void ShowSoundSwitch()
+    // A watched run that worked the sound switch in a pause of its own flips the switch on the card, so that its next
+    // presses land where they did, but not the player's sound setting: nothing of a watched run is saved.
+    private bool IsWatchedRunsOwnPress() => Runtime.Input is { IsPlayingBack: true, IsPlaybackHeld: false };
+
+    private void ShowSoundSwitch() => ShowSoundSwitch(SoundManager.Instance?.IsSound() ?? true);
+
+    private void ShowSoundSwitch(bool on)
     {
-        var on = SoundManager.Instance?.IsSound() ?? true;
         SpeakerButton?.SceneObject.SetActive(on);
         MuteButton?.SceneObject.SetActive(!on);
     }

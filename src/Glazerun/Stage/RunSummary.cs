@@ -6,8 +6,9 @@ using Glazerun.Platform.UI;
 namespace Glazerun.Stage;
 
 /// <summary>
-/// What a finished run got, on the game-over or the result card: the donuts, the two missions, and how far along
-/// the road the car came, as a share and as a bar filling from the left.
+/// What a finished run got, on the game-over or the result card: the donuts, the two missions, how far along the
+/// road the car came, as a share and as a bar filling from the left, and for a run that missed, why and by how
+/// much in words ("10 donuts short of 28", "Crashed with 64% of the road to go").
 /// </summary>
 public sealed class RunSummary : Behaviour
 {
@@ -16,22 +17,58 @@ public sealed class RunSummary : Behaviour
     public TextLabel? HardText;
     public TextLabel? RoadText;
 
+    /// <summary>
+    /// Why a missed run missed. It may be the same label as <see cref="RoadText"/>: a reached goal is always all of
+    /// the road, so the result card says the shortfall in the road's place and the road only when nothing fell short.
+    /// </summary>
+    public TextLabel? VerdictText;
+
     /// <summary>The bar's fill: its width is set to the share of <see cref="RoadWidth"/>.</summary>
     public UIElement? RoadFill;
     public float RoadWidth = 400f;
 
-    /// <summary>Writes the run; <paramref name="road"/> is the share of the road covered, 0 to 1.</summary>
-    public void Show(int donuts, int normal, int hard, float road)
+    /// <summary>
+    /// Writes the run; <paramref name="road"/> is the share of the road covered, 0 to 1, and
+    /// <paramref name="crashed"/> says the run ended before the goal.
+    /// </summary>
+    public void Show(int donuts, int normal, int hard, float road, bool crashed)
     {
         road = Math.Clamp(float.IsFinite(road) ? road : 0f, 0f, 1f);
+        var percent = (int)MathF.Floor(road * 100f);
         SetText(DonutsText, donuts.ToString(CultureInfo.InvariantCulture));
         SetText(NormalText, normal.ToString(CultureInfo.InvariantCulture));
         SetText(HardText, hard.ToString(CultureInfo.InvariantCulture));
-        SetText(RoadText, string.Create(CultureInfo.InvariantCulture, $"{MathF.Floor(road * 100f):0}% of the road"));
+        SetText(RoadText, string.Create(CultureInfo.InvariantCulture, $"{percent}% of the road"));
+        if (Verdict(donuts, normal, percent, crashed) is { } verdict)
+        {
+            SetText(VerdictText, verdict);
+        }
+        else if (VerdictText != RoadText)
+        {
+            SetText(VerdictText, string.Empty);
+        }
+
         if (RoadFill is not null)
         {
             RoadFill.Size = new Vector2(RoadWidth * road, RoadFill.Size.Y);
         }
+    }
+
+    // The road still to go is counted from the whole percent the road text shows, so the two always add up to 100.
+    private static string? Verdict(int donuts, int normal, int percent, bool crashed)
+    {
+        if (crashed)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"Crashed with {100 - percent}% of the road to go");
+        }
+
+        if (donuts < normal)
+        {
+            var missing = normal - donuts;
+            return string.Create(CultureInfo.InvariantCulture, $"{missing} {(missing == 1 ? "donut" : "donuts")} short of {normal}");
+        }
+
+        return null;
     }
 
     private static void SetText(TextLabel? label, string text)

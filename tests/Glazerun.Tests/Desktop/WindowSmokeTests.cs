@@ -2,10 +2,13 @@ using System.Diagnostics;
 using System.Numerics;
 using Glazerun.Desktop.Display;
 using Glazerun.Desktop.Hosting;
+using Glazerun.Desktop.Rendering;
 using Glazerun.Platform;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Rendering;
 using Glazerun.Platform.UI;
+using Glazerun.Tests.Support;
+using Raylib_cs;
 using Camera = Glazerun.Platform.Rendering.Camera;
 using Color = Glazerun.Platform.Color;
 
@@ -15,8 +18,12 @@ namespace Glazerun.Tests.Desktop;
 /// Opens real windows, so it runs only where a display answers (CI starts Xvfb); elsewhere each test reports
 /// itself skipped, with the reason. The tests of this class run one after another, never two windows at once.
 /// </summary>
+[Collection(Collection)]
 public sealed class WindowSmokeTests
 {
+    /// <summary>Every test class that opens windows is in this collection, so that no two windows are open at once.</summary>
+    public const string Collection = "Window";
+
     private static readonly TimeSpan ProgramTimeout = TimeSpan.FromMinutes(2);
 
     [SkippableFact]
@@ -153,6 +160,42 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void APanelsOutlineShrinksWithTheCardAroundIt()
+    {
+        SkipWithoutDisplay();
+        var runtime = new GameRuntime();
+        UISystem.Install(runtime);
+        var canvas = runtime.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        // A card halfway through popping away: its 400-unit panel is drawn 200 pixels wide, its 40-unit outline 20.
+        var card = runtime.CreateObject("Card", canvas.Transform);
+        card.AddComponent<UIElement>().Size = new Vector2(400f, 400f);
+        card.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var panel = runtime.CreateObject("Panel", card.Transform).AddComponent<Panel>();
+        panel.Size = new Vector2(400f, 400f);
+        panel.CornerRadius = 40f;
+        panel.Color = new Color(0f, 1f, 0f);
+        panel.OutlineColor = new Color(1f, 0f, 0f);
+        panel.OutlineWidth = 40f;
+        var folder = Directory.CreateTempSubdirectory("glazerun-outline-").FullName;
+        try
+        {
+            var shot = Path.Combine(folder, "outline.png");
+
+            Assert.Equal(0, DesktopHost.Run(runtime, new DesktopHostOptions { FrameLimit = 2, ScreenshotPath = shot, Log = new StringWriter() }));
+
+            var image = PngImage.Read(shot);
+            AssertMostly("the outline just inside the left edge", image[540 + 16, 360], c => c.R > 200 && c.G < 60);
+            AssertMostly("the fill past the shrunk outline", image[540 + 24, 360], c => c.G > 200 && c.R < 60);
+            AssertMostly("the fill past the shrunk outline below", image[640, 460 - 24], c => c.G > 200 && c.R < 60);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
     public void TheHouseAdCard_IsDrawnOverTheDimmedGame()
     {
         SkipWithoutDisplay();
@@ -183,6 +226,67 @@ public sealed class WindowSmokeTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [SkippableFact]
+    public void SolidShapesDrawnOneCallPerMesh_LookAsWhenDrawnOneByOne()
+    {
+        SkipWithoutDisplay();
+        Skip.IfNot(GlContextCheck.CanCreateContext(out _), "needs OpenGL 3.3");
+        var data = Directory.CreateTempSubdirectory("glazerun-batch-");
+        try
+        {
+            // A shipped stage with the car driving: road pieces, verges, trees, donuts, pigs, turned and scaled every way.
+            var game = ShippedGame.Boot("Game003", data.FullName, ghost: false);
+            game.Host.RunFrames(400);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(0);
+            Raylib.InitWindow(1280, 720, "batching test");
+            try
+            {
+                using var renderer = new SceneRenderer(new SceneScan(game.Runtime));
+                var together = DrawAndRead(renderer, true);
+                var shapes = renderer.DrawnShapes;
+                var oneByOne = DrawAndRead(renderer, false);
+
+                Assert.True(shapes > 500, $"only {shapes} shapes were drawn");
+                var differing = 0;
+                for (var i = 0; i < together.Length; i += 4)
+                {
+                    var most = 0;
+                    for (var c = 0; c < 3; c++)
+                    {
+                        most = Math.Max(most, Math.Abs(together[i + c] - oneByOne[i + c]));
+                    }
+
+                    differing += most > 12 ? 1 : 0;
+                }
+
+                // Only rounding at a few silhouettes may differ (the matrices are multiplied in another order).
+                Assert.True(differing <= together.Length / 4 / 10000, $"{differing} of {together.Length / 4} pixels differ by more than 5 %");
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static unsafe byte[] DrawAndRead(SceneRenderer renderer, bool together)
+    {
+        renderer.DrawsSolidsTogether = together;
+        Raylib.BeginDrawing();
+        renderer.Draw(1280, 720, Vector2.Zero);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        return pixels;
     }
 
     private static Shape AddBox(GameRuntime runtime, Vector3 position, Vector3 size, Color color)

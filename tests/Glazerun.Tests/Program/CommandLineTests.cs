@@ -31,7 +31,9 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("no scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
-    [InlineData("--size wants WIDTHxHEIGHT", "--headless", "--size", "12x")]
+    [InlineData("--size wants WIDTHxHEIGHT, the width from 320 to 7680 and the height from 240 to 4320, got '12x'", "--headless", "--size", "12x")]
+    [InlineData("the height from 240 to 4320, got '7680x7680'", "--headless", "--size", "7680x7680")]
+    [InlineData("the width from 320 to 7680 and the height from 240 to 4320, got '300x240'", "--headless", "--size", "300x240")]
     [InlineData("--ads wants 'house' or 'off'", "--headless", "--ads", "maybe")]
     [InlineData("--bogus", "--headless", "--bogus")]
     [InlineData("--frames wants a whole number", "--headless", "--frames", "-3")]
@@ -45,6 +47,62 @@ public sealed class CommandLineTests : IDisposable
         var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(expected, lines[0], StringComparison.Ordinal);
+    }
+
+    /// <summary>Every option that takes a value, by command, with the words its missing value gets and an option to follow it.</summary>
+    public static TheoryData<string, string, string, string> OptionsWithAValue() => new()
+    {
+        { "", "--scene", "a scene name", "--report" },
+        { "", "--size", "a size such as 1600x900", "--report" },
+        { "", "--data-dir", "a folder", "--report" },
+        { "", "--content", "a folder", "--headless" },
+        { "", "--ads", "'house' or 'off'", "--headless" },
+        { "", "--ghost", "'on' or 'off'", "--headless" },
+        { "", "--frames", "a number", "--data-dir" },
+        { "", "--screenshot", "a file", "--headless" },
+        { "", "--record", "a file", "--headless" },
+        { "", "--replay", "a file", "--headless" },
+        { "", "--fps", "a number", "--scene" },
+        { "", "--anti-aliasing", "'auto', 'on' or 'off'", "-h" },
+        { "check", "--content", "a folder", "--help" },
+        { "solve", "--scene", "a scene name", "--progress" },
+        { "solve", "--goal", "'success' or 'great'", "--scene" },
+        { "solve", "--out", "a file", "--beam" },
+        { "solve", "--content", "a folder", "--survey-only" },
+        { "solve", "--beam", "a number", "--threads" },
+        { "solve", "--threads", "a number", "--content" },
+        { "solve", "--survey", "a number", "--goal" },
+        { "curve", "--table", "a file", "--out" },
+        { "curve", "--out", "a file", "--table" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OptionsWithAValue))]
+    public void AnOptionWithoutItsValueIsNamedInOneLine_AtTheEndOrBeforeAnotherOption(string command, string option, string noun, string next)
+    {
+        string[] words = command.Length == 0 ? [] : [command];
+        string[][] lines = [[.. words, option], [.. words, option, next, "x"]];
+        // "--" ends the options, so it is no value either.
+        foreach (var args in lines.Append([.. words, option, "--"]))
+        {
+            var run = ProgramRun.Invoke(args);
+
+            Assert.Equal(2, run.ExitCode);
+            Assert.Equal([$"glazerun: {option} needs {noun} (see --help)"], run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(string.Empty, run.Output);
+        }
+    }
+
+    [Fact]
+    public void TheTableOfOptionsWithAValueHasEveryOneOfThem()
+    {
+        var root = new Glazerun.Desktop.Cli.GlazerunCommand(TextWriter.Null, TextWriter.Null).Build(_ => 0, _ => 0);
+        var options = root.Options.Select(o => (Command: string.Empty, o))
+            .Concat(root.Subcommands.SelectMany(c => c.Options.Select(o => (Command: c.Name, o))))
+            .Where(p => p.o.Arity.MinimumNumberOfValues > 0)
+            .Select(p => $"{p.Command} {p.o.Name}");
+
+        Assert.Equal(options.Order(StringComparer.Ordinal), OptionsWithAValue().Select(row => $"{row[0]} {row[1]}").Order(StringComparer.Ordinal));
     }
 
     public static TheoryData<string, string[]> BadCommandLines() => new()

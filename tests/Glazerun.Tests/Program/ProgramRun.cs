@@ -27,7 +27,11 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
     /// The program as its own process, sent <paramref name="signal"/> (a name for kill -s) once
     /// <paramref name="ready"/> holds (polled; a minute at most).
     /// </summary>
-    public static ProgramRun SpawnUntil(Func<bool> ready, string signal, params string[] args)
+    public static ProgramRun SpawnUntil(Func<bool> ready, string signal, params string[] args) =>
+        SpawnUntil(_ => ready(), signal, args);
+
+    /// <summary>As the other overload, <paramref name="ready"/> given the process id (which its window carries).</summary>
+    public static ProgramRun SpawnUntil(Func<int, bool> ready, string signal, params string[] args)
     {
         // A test run started in the background (or under nohup) inherits an ignored SIGINT, and the runtime keeps a
         // signal ignored that was ignored at its start: the child gets the default handling back before it starts.
@@ -42,7 +46,7 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
         var output = process.StandardOutput.ReadToEndAsync();
         try
         {
-            for (var polls = 0; polls < 3000 && !ready() && !process.HasExited; polls++)
+            for (var polls = 0; polls < 3000 && !ready(process.Id) && !process.HasExited; polls++)
             {
                 Thread.Sleep(20);
             }

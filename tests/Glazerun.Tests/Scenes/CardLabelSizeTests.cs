@@ -6,8 +6,8 @@ namespace Glazerun.Tests.Scenes;
 
 /// <summary>
 /// On the smallest window the game offers, 800x600, the canvas is drawn at 0.625 of its size: every label of the
-/// menu's stage cards and of a stage's start, result, game-over and pause cards must still come out at least 12 px
-/// tall. A label's height in pixels is its font size times the scale of everything above it times the canvas scale,
+/// menu's stage cards, of a stage's start, result, game-over and pause cards and of the settings screen must still
+/// come out at least 12 px tall. A label's height in pixels is its font size times the scale of everything above it times the canvas scale,
 /// the same sum the renderer draws with.
 /// </summary>
 public sealed class CardLabelSizeTests : IDisposable
@@ -24,6 +24,7 @@ public sealed class CardLabelSizeTests : IDisposable
         { "Game000", "Canvas/Result" },
         { "Game000", "Canvas/GameOver" },
         { "Game000", "Canvas/Pause" },
+        { "Scenes/SettingsScene", "Canvas/Card" },
     };
 
     [Theory]
