@@ -18,6 +18,7 @@ internal static class Program
     //   ghost-frame [--window]  a Game005 frame with its best run's ghost against the same run with the ghost off; bytes per frame
     //   solve-alloc [--scene S]  bytes one simulated solver run allocates (build and frames) against a bare World.Step over its frames
     //   solve-gc [--scene S]     a fixed search with the solve command's batch collection against the default mode: collections, bytes, pauses
+    //   solve-scaling [--scene S] [--threads N]  a fixed search on one thread, then on N, each in a fresh process: wall, CPU a run, speed-up
     // dotnet run -c Release --project bench/Glazerun.Bench -- --filter '*FrameBench*'
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw --frames 300   (needs a display)
     // dotnet run -c Release --project bench/Glazerun.Bench -- draw-stage --scene Game033   (a stage's frame and vertices against as many bare lit boxes; needs a display)
@@ -42,6 +43,8 @@ internal static class Program
             case "ghost-frame": return GhostFrameFigure.Run(rest);
             case "solve-gc": return SolveCollectionFigure.Run(rest);
             case "solve-alloc": return SolveRunAllocationFigure.Run(rest);
+            case "solve-scaling": return SolveScalingFigure.Run(rest);
+            case "solve-scaling-run": return SolveScalingFigure.RunChild(rest);
             case "stages": return StageSpeedBench.Run(args[1..]);
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -6,9 +6,10 @@ using Glazerun.Platform.Audio.Synthesis;
 namespace Glazerun.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's audio sources through the sound device's mixer (Raylib's). The device opens on a worker thread,
-/// and the clips' scores are synthesised on two more once the first frame is drawn (<see cref="PrepareAhead"/>), so
-/// neither holds up the window or its first frame. Every (source, clip) pair gets its own alias of the sound, so a
+/// Plays the game's audio sources through the sound device's mixer (Raylib's). Once the first frame is drawn the
+/// device opens on a worker thread and the clips' scores are synthesised on two more (<see cref="PrepareAhead"/>),
+/// so neither holds up the window or its first frame (a device's mixing thread runs from its opening on, and some,
+/// ALSA's null device for one, keep a core busy). Every (source, clip) pair gets its own alias of the sound, so a
 /// source that starts a new clip cuts off only its own. A play asked for before its sound is ready waits on its
 /// source and starts once it is: a loop (music, the idling engine) whenever that is, a one-shot effect only while it
 /// would still be sounding had it started on time (or within <see cref="LateStartSeconds"/>), so a late sound never
@@ -28,7 +29,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly ISoundMixer mixer;
     private readonly Func<double> clock;
     private readonly int workers;
-    private readonly Task<bool> opening;
+    private Task<bool>? opening;
     private readonly Dictionary<AudioClip, MixerSound?> sounds = new();
     private readonly Dictionary<AudioSource, Voice> voices = new();
     private readonly List<AudioSource> gone = new();
@@ -46,7 +47,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private int updates;
     private bool disposed;
 
-    /// <summary>Starts opening the default sound device; says once on <paramref name="log"/> when there is none.</summary>
+    /// <summary>The default sound device's output; says once on <paramref name="log"/> when there is none.</summary>
     /// <param name="log">Written from worker threads too.</param>
     public RaylibAudioOutput(TextWriter log)
         : this(log, new RaylibSoundMixer(), static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, DefaultWorkers)
@@ -60,7 +61,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         this.log = log;
         this.mixer = mixer;
         this.clock = clock;
-        opening = Task.Run(OpenDevice);
     }
 
     private enum DeviceState
@@ -82,13 +82,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    private DeviceState Device => !opening.IsCompleted ? DeviceState.Opening : opening.Result ? DeviceState.Ready : DeviceState.Missing;
+    private DeviceState Device => opening is not { IsCompleted: true } ? DeviceState.Opening : opening.Result ? DeviceState.Ready : DeviceState.Missing;
 
     /// <summary>
-    /// Has every clip not yet loaded synthesised on worker threads, from the <see cref="Update"/> after the first
-    /// (once the first frame is drawn: under software GL the window's set-up and first frame take every core) and
-    /// when there is a device: the clips sources wait for first, then the shortest. <see cref="Update"/> takes each
-    /// in as it is done. Call it from any thread before the window thread plays.
+    /// Has every clip not yet loaded synthesised on worker threads once the device has opened (after the first
+    /// frame; under software GL the window's set-up and first frame take every core), and only when there is one:
+    /// the clips sources wait for first, then the shortest. <see cref="Update"/> takes each in as it is done. Call it
+    /// from any thread before the window thread plays.
     /// </summary>
     public void PrepareAhead(IReadOnlyList<AudioClip> clips)
     {
@@ -182,14 +182,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public void SetListenerVolume(float volume) => listenerVolume = volume;
 
     /// <summary>
-    /// Once per frame: applies the listener volume, takes in the clips synthesised meanwhile, starts the plays that
-    /// waited for them, restarts looping sounds that ended and lets go of destroyed sources' sounds.
+    /// Once per frame, before it is drawn: from the second (the first frame is drawn) opens the device, then applies
+    /// the listener volume, takes in the clips synthesised meanwhile, starts the plays that waited for them, restarts
+    /// looping sounds that ended and lets go of destroyed sources' sounds.
     /// </summary>
     public void Update()
     {
-        if (updates < 2)
+        if (updates < 2 && ++updates == 2 && !disposed)
         {
-            updates++;
+            // The first frame is drawn.
+            opening = Task.Run(OpenDevice);
         }
 
         var device = Device;
@@ -205,7 +207,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
-        if (!workersStarted && updates >= 2)
+        if (!workersStarted)
         {
             lock (work)
             {
@@ -278,7 +280,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             queue.Clear();
         }
 
-        var ready = opening.GetAwaiter().GetResult();
+        var ready = opening?.GetAwaiter().GetResult() ?? false;
         lock (loading)
         {
             if (!ready)
@@ -314,8 +316,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         try
         {
-            var o = mixer.Open();
-            if (o)
+            if (mixer.Open())
             {
                 return true;
             }

@@ -239,6 +239,12 @@ internal sealed class GlazerunCommand
         for (var i = 0; i < tokens.Count; i++)
         {
             var token = tokens[i];
+            if (token.Type == TokenType.DoubleDash)
+            {
+                // Every word after "--" is an argument, never an option.
+                break;
+            }
+
             if (token.Type == TokenType.Command && command.Subcommands.FirstOrDefault(c => c.Name == token.Value) is { } sub)
             {
                 command = sub;
@@ -251,7 +257,7 @@ internal sealed class GlazerunCommand
                 continue;
             }
 
-            if (i + 1 == tokens.Count || FindOption(scope, tokens[i + 1].Value) is not null)
+            if (i + 1 == tokens.Count || tokens[i + 1].Type == TokenType.DoubleDash || FindOption(scope, tokens[i + 1].Value) is not null)
             {
                 return $"{token.Value} needs {ValueNoun(option)}";
             }
@@ -327,6 +333,12 @@ internal sealed class GlazerunCommand
     /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
     internal const long MaxFrames = Platform.Input.ReplayFile.MaxFrame;
 
+    // A window below 320x240 or beyond an 8K screen is a mistake.
+    private const int MinWidth = 320;
+    private const int MaxWidth = 7680;
+    private const int MinHeight = 240;
+    private const int MaxHeight = 4320;
+
     internal const int MaxFps = 1000;
 
     internal static long? ParseFrames(string? text) => ParseWholeNumber(text, 0, MaxFrames);
@@ -388,7 +400,7 @@ internal sealed class GlazerunCommand
         var text = result.GetValueOrDefault<string>();
         if (text is null || ParseSize(text) is null)
         {
-            result.AddError($"--size wants WIDTHxHEIGHT with each between 320 and 7680, got '{text}'");
+            result.AddError($"--size wants WIDTHxHEIGHT, the width from {MinWidth} to {MaxWidth} and the height from {MinHeight} to {MaxHeight}, got '{text}'");
         }
     }
 
@@ -398,7 +410,7 @@ internal sealed class GlazerunCommand
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+            && w is >= MinWidth and <= MaxWidth && h is >= MinHeight and <= MaxHeight)
         {
             return (w, h);
         }

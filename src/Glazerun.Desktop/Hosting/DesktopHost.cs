@@ -54,6 +54,7 @@ public static class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            ScreenFit.Apply(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             SetIcon(options.IconPath);
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(options.TargetFps ?? (refresh > 0 ? refresh : 60));

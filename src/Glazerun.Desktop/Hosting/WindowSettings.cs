@@ -54,7 +54,7 @@ internal sealed class WindowSettings
             size = wantSize;
             if (!IsFullscreen())
             {
-                Raylib.SetWindowSize(wantSize.Item1, wantSize.Item2);
+                ScreenFit.Apply(wantSize.Item1, wantSize.Item2);
             }
         }
 

@@ -27,9 +27,9 @@ internal static class WindowRunner
         // Lines come from the set-up thread and this one.
         error = TextWriter.Synchronized(error);
 
-        // The window opens on this thread while the content and the first scene are set up on another, the sound
-        // device opens on a third, and fc-match and the font's rasterising run on a fourth; the frames then run here.
-        // The sounds are synthesised once the first frame is drawn (RaylibAudioOutput).
+        // The window opens on this thread while the content and the first scene are set up on another, and fc-match
+        // and the font's rasterising run on a third; the frames then run here. The sound device opens and the sounds
+        // are synthesised once the first frame is drawn (RaylibAudioOutput).
         var contentRoot = ContentFolder.Resolve(options.ContentDir, out _);
         var fontSearch = Task.Run(() => FoundFont.Search(contentRoot, new SystemFontFinder()));
         var device = new DesktopDeviceService(new UrlOpener(new ProcessLauncher(), line => error.WriteLine($"glazerun: {line}")));

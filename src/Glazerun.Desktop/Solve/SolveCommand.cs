@@ -36,17 +36,19 @@ internal static class SolveCommand
             return 1;
         }
 
-        var simulator = new StageSimulator(root, options.Scene);
-        if (simulator.MissingPart() is { } missing)
+        // One set of simulators for the survey and the search: each parses the stage's content once.
+        var simulators = new SimulatorPool(root, options.Scene);
+        if (simulators.Use(static s => s.MissingPart()) is { } missing)
         {
             error.WriteLine($"glazerun: {options.Scene} cannot be solved: {missing}");
             return 1;
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: {simulator.CountDonuts()} donuts placed"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: {simulators.Use(static s => s.CountDonuts())} donuts placed"));
+        using var collection = new BatchCollection();
         if (options.Survey > 0)
         {
-            var (arrived, progress) = new RandomDriveSurvey(root, options.Scene, options.Settings).Run(options.Survey);
+            var (arrived, progress) = new RandomDriveSurvey(simulators, options.Settings).Run(options.Survey);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{options.Scene}: random steering reached the goal in {arrived} of {options.Survey} runs ({100.0 * arrived / options.Survey:0.0} %) and got {100.0 * progress:0} % of the way on average"));
         }
 
@@ -55,11 +57,10 @@ internal static class SolveCommand
             return 0;
         }
 
-        var solver = new StageSolver(root, options.Scene, options.Settings);
+        var solver = new StageSolver(simulators, options.Settings);
         SolveResult result;
         try
         {
-            using var collection = new BatchCollection();
             result = solver.Solve(options.Progress ? line => error.WriteLine($"{options.Scene}: {line}") : null);
         }
         catch (InvalidOperationException ex)

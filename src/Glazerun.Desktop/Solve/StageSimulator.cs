@@ -7,6 +7,7 @@ using Glazerun.Platform.Content;
 using Glazerun.Platform.Device;
 using Glazerun.Platform.Hosting;
 using Glazerun.Platform.Persistence;
+using Glazerun.Platform.Physics;
 using Glazerun.Stage;
 
 namespace Glazerun.Desktop.Solve;
@@ -92,7 +93,12 @@ internal sealed class StageSimulator
         }
 
         var p = car.Transform.Position;
-        return new RunOutcome(car.NowStatus, controller.DonutsCount, controller.ResultText?.Text ?? string.Empty, runtime.Time.FrameCount, p.X, p.Z);
+        var outcome = new RunOutcome(car.NowStatus, controller.DonutsCount, controller.ResultText?.Text ?? string.Empty, runtime.Time.FrameCount, p.X, p.Z);
+
+        // The physics engine's native buffers go back now, not when the collector finds the world: between
+        // collections, run after run would otherwise keep its buffers.
+        runtime.GetSystem<PhysicsWorld>()?.Dispose();
+        return outcome;
     }
 
     private static int CountTagged(SceneObject sceneObject, string tag)

@@ -8,13 +8,19 @@ namespace Glazerun.Desktop.Solve;
 /// runtime (so every result is one the real game gives), crashed runs are dropped, and the runs with the most
 /// donuts are kept, at most one per lane, so that a run that dodges on the other side survives alongside the greedy ones.
 /// </summary>
-internal sealed class StageSolver(string contentRoot, string scene, SolverSettings settings)
+internal sealed class StageSolver(SimulatorPool simulators, SolverSettings settings)
 {
+    public StageSolver(string contentRoot, string scene, SolverSettings settings)
+        : this(new SimulatorPool(contentRoot, scene), settings)
+    {
+    }
+
     public SolveResult Solve(Action<string>? progress = null)
     {
         var clock = Stopwatch.StartNew();
-        using var simulators = new ThreadLocal<StageSimulator>(() => new StageSimulator(contentRoot, scene));
-        var release = simulators.Value!.Run(SteeringPlan.Empty, settings.MaxFrames, untilReleased: true);
+        var allocated = GC.GetTotalAllocatedBytes();
+        var release = simulators.Run(SteeringPlan.Empty, settings.MaxFrames, untilReleased: true);
+        var bytesPerRun = GC.GetTotalAllocatedBytes() - allocated;
         var runs = 1;
         if (!release.Alive)
         {
@@ -37,8 +43,8 @@ internal sealed class StageSolver(string contentRoot, string scene, SolverSettin
             }
 
             var outcomes = new RunOutcome[candidates.Length];
-            Parallel.For(0, candidates.Length, new ParallelOptions { MaxDegreeOfParallelism = settings.Threads }, i =>
-                outcomes[i] = simulators.Value!.Run(candidates[i], candidates[i].Length));
+            bytesPerRun = RunBatches.For(candidates.Length, settings.Threads, RunBatches.Margin(bytesPerRun), i =>
+                outcomes[i] = simulators.Run(candidates[i], candidates[i].Length));
             runs += candidates.Length;
 
             var alive = new List<Node>();
@@ -76,11 +82,11 @@ internal sealed class StageSolver(string contentRoot, string scene, SolverSettin
         }
 
         // The search ran each plan only up to its own end; the whole plan, played again, must give the same finish.
-        var check = new StageSimulator(contentRoot, scene).Run(best.Plan, settings.MaxFrames);
+        var check = new StageSimulator(simulators.ContentRoot, simulators.Scene).Run(best.Plan, settings.MaxFrames);
         runs++;
         if (check.Status != best.Outcome.Status || check.Donuts != best.Outcome.Donuts || check.Frame != best.Outcome.Frame)
         {
-            throw new InvalidOperationException($"{scene}: the best plan gave {best.Outcome} during the search but {check} when played again");
+            throw new InvalidOperationException($"{simulators.Scene}: the best plan gave {best.Outcome} during the search but {check} when played again");
         }
 
         return new SolveResult(best.Plan, check, runs, clock.Elapsed);

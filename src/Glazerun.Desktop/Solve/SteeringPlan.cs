@@ -14,6 +14,18 @@ internal sealed class SteeringPlan
 
     public static SteeringPlan Empty { get; } = new([]);
 
+    /// <summary>A plan that holds <paramref name="steps"/>[i] on frame i + 1 (each -1, 0 or +1).</summary>
+    public static SteeringPlan Of(ReadOnlySpan<sbyte> steps)
+    {
+        var copy = new sbyte[steps.Length];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            copy[i] = (sbyte)Math.Sign(steps[i]);
+        }
+
+        return new SteeringPlan(copy);
+    }
+
     /// <summary>The number of frames the plan decides; frame numbers run from 1.</summary>
     public int Length => steps.Length;
 

@@ -10,7 +10,9 @@ namespace Glazerun.BestRun;
 /// <summary>
 /// The stages' best runs, kept in the <c>best</c> folder beside the save: <c>GameNNN.replay</c>, the input in the
 /// replay format that <c>--replay</c> plays, and <c>GameNNN.ghost</c>, the car's path and the run's donut count,
-/// which names the replay it belongs to by its length and checksum. Both are written as the save is (a temporary
+/// which names the replay it belongs to by the length and checksum of the replay text as the game writes it. A
+/// replay saved again by an editor (a byte-order mark, other line ends, its comments changed) still belongs to its
+/// ghost while its events are the same: they are written out again the game's way and checked. Both are written as the save is (a temporary
 /// file flushed and renamed over the old one). A damaged or mismatched file is moved aside with one line, and the
 /// stage simply has no kept run. Without a save folder (a save kept in memory) the runs are kept in memory too.
 /// </summary>
@@ -33,7 +35,7 @@ public sealed class KeptRunFiles
     private bool writable = true;
 
     /// <param name="folder">The folder of the kept runs, or null to keep them in memory.</param>
-    /// <param name="notice">Hears one line for each damaged file set aside or write that failed.</param>
+    /// <param name="notice">Hears one line for each damaged file set aside or write that failed, in the words the save file's lines use.</param>
     public KeptRunFiles(string? folder, Action<string> notice)
     {
         this.folder = folder;
@@ -42,7 +44,7 @@ public sealed class KeptRunFiles
 
     /// <summary>The folder for a save store: <c>best</c> beside its file, or null when it keeps its values in memory.</summary>
     public static string? FolderFor(SaveStore save) =>
-        save.FilePath is { } file && Path.GetDirectoryName(Path.GetFullPath(file)) is { } dataFolder ? Path.Combine(dataFolder, FolderName) : null;
+        save.FilePath is { } file && Path.GetDirectoryName(file) is { } dataFolder ? Path.Combine(dataFolder, FolderName) : null;
 
     public string? Folder => folder;
 
@@ -83,9 +85,29 @@ public sealed class KeptRunFiles
         catch (Exception ex) when (IsFileSystemProblem(ex))
         {
             writable = false;
-            notice($"the best run of {run.Stage} cannot be kept in '{folder}' ({ex.Message}); best runs are kept in memory for this run only");
+            notice($"Best run of {run.Stage} cannot be kept in '{folder}' ({ex.Message}); best runs are kept in memory for this run only.");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The replay text of a kept run as the game writes it: the header, a comment naming the run, and the events,
+    /// the last of them at the goal.
+    /// </summary>
+    public static string ReplayTextOf(string stage, int donuts, IReadOnlyList<ReplayEvent> events)
+    {
+        var writer = new ReplayWriter();
+        foreach (var e in events)
+        {
+            writer.Append(e);
+        }
+
+        var text = writer.ToText();
+        var afterHeader = text.IndexOf('\n', StringComparison.Ordinal) + 1;
+        var goalFrame = events.Count > 0 ? events[^1].Frame : 0;
+        return text[..afterHeader]
+            + string.Create(CultureInfo.InvariantCulture, $"# {stage}: a best run of {donuts} donuts, at the goal in frame {goalFrame}\n")
+            + text[afterHeader..];
     }
 
     /// <summary>Forgets a kept run that does not agree with the save (its files stay until a better run replaces them).</summary>
@@ -136,14 +158,15 @@ public sealed class KeptRunFiles
         {
             // Nothing says the files are damaged: they stay for the player to put right.
             var reason = ex is UnauthorizedAccessException ? "there is no permission to read it" : ex.Message;
-            notice($"the best run of {stage} in '{folder}' cannot be read ({reason}); it is left as it is and the stage shows no ghost");
+            notice($"Best run of {stage} in '{folder}' cannot be read ({reason}); it is left as it is and the stage shows no ghost.");
             return null;
         }
 
+        IReadOnlyList<ReplayEvent> events;
         try
         {
             ReplayFile.CheckHeader(replayText, replayPath);
-            ReplayParser.Parse(replayText, replayPath);
+            events = ReplayParser.Parse(replayText, replayPath);
         }
         catch (ContentException ex)
         {
@@ -151,7 +174,7 @@ public sealed class KeptRunFiles
             return null;
         }
 
-        if (ReadGhost(ghost, stage, replayBytes, out var problem) is not { } run)
+        if (ReadGhost(ghost, stage, replayBytes, events, out var problem) is not { } run)
         {
             SetAside(ghostPath, $"is damaged ({problem})");
             return null;
@@ -171,7 +194,7 @@ public sealed class KeptRunFiles
         BinaryPrimitives.WriteUInt64LittleEndian(header[20..], Checksum(replayBytes));
     }
 
-    private static KeptRun? ReadGhost(byte[] ghost, string stage, byte[] replayBytes, out string problem)
+    private static KeptRun? ReadGhost(byte[] ghost, string stage, byte[] replayBytes, IReadOnlyList<ReplayEvent> events, out string problem)
     {
         if (ghost.Length < HeaderBytes || !ghost.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
@@ -191,7 +214,7 @@ public sealed class KeptRunFiles
         var frames = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
         var replayLength = BinaryPrimitives.ReadInt32LittleEndian(header[16..]);
         var checksum = BinaryPrimitives.ReadUInt64LittleEndian(header[20..]);
-        if (replayLength != replayBytes.Length || checksum != Checksum(replayBytes))
+        if (!Names(replayBytes, replayLength, checksum) && !Names(Encoding.UTF8.GetBytes(ReplayTextOf(stage, donuts, events)), replayLength, checksum))
         {
             problem = "it belongs to another replay than the one beside it";
             return null;
@@ -211,6 +234,8 @@ public sealed class KeptRunFiles
         return new KeptRun(stage, donuts, string.Empty, path);
     }
 
+    private static bool Names(byte[] replayBytes, int length, ulong checksum) => replayBytes.Length == length && Checksum(replayBytes) == checksum;
+
     private void SetAside(string path, string what)
     {
         var target = path + ".damaged";
@@ -222,11 +247,11 @@ public sealed class KeptRunFiles
         try
         {
             File.Move(path, target, overwrite: false);
-            notice($"the best run file '{path}' {what}; it was moved to '{target}' and the stage shows no ghost");
+            notice($"Best run file '{path}' {what}; it was moved to '{target}' and the stage shows no ghost.");
         }
         catch (Exception ex) when (IsFileSystemProblem(ex))
         {
-            notice($"the best run file '{path}' {what} and cannot be moved aside ({ex.Message}); the stage shows no ghost");
+            notice($"Best run file '{path}' {what} and cannot be moved aside ({ex.Message}); the stage shows no ghost.");
         }
     }
 

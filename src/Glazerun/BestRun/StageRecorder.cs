@@ -1,4 +1,3 @@
-using System.Globalization;
 using Glazerun.Car;
 using Glazerun.Platform;
 using Glazerun.Platform.Input;
@@ -132,11 +131,7 @@ public sealed class StageRecorder : Behaviour
         // One last event that changes nothing, at the goal, so that a replay run without --frames goes on past it.
         var last = ReplayEvent.KeyUp(frame, FirstKeyNotHeld());
         writer.Append(last);
-        var events = writer.ToText();
-        var afterHeader = events.IndexOf('\n', StringComparison.Ordinal) + 1;
-        var text = events[..afterHeader]
-            + $"# {Runtime.ActiveScene.Name}: a best run of {donuts.ToString(CultureInfo.InvariantCulture)} donuts, at the goal in frame {frame.ToString(CultureInfo.InvariantCulture)}\n"
-            + events[afterHeader..];
+        var text = KeptRunFiles.ReplayTextOf(Runtime.ActiveScene.Name, donuts, writer.Events);
         director.OfferBestRun(Runtime.ActiveScene.Name, donuts, text, path!);
         stage.ShowWatchButton();
     }

@@ -27,7 +27,7 @@ public sealed partial class GodSceneManager
     }
 
     /// <summary>Where the stages' best runs are kept.</summary>
-    public KeptRunFiles KeptRuns => keptRuns ??= new KeptRunFiles(KeptRunFiles.FolderFor(Runtime.Save), line => Log.Error(line));
+    public KeptRunFiles KeptRuns => keptRuns ??= new KeptRunFiles(KeptRunFiles.FolderFor(Runtime.Save), line => Log.Notice(line));
 
     /// <summary>The current stage's kept run, when there is one that agrees with the save.</summary>
     public KeptRun? FindKeptRun() => IsOnCatalogueStage() ? FindKeptRun(nowGameSceneIndex) : null;
@@ -49,7 +49,7 @@ public sealed partial class GodSceneManager
         var best = GetDonutsNum(stageIndex);
         if (run.Donuts != best)
         {
-            Log.Error($"the best run kept for {stage} has {run.Donuts} donuts but the save's best is {Math.Max(best, 0)}; it shows no ghost until a run reaches the best again");
+            Log.Notice($"Best run '{KeptRuns.ReplayPath(stage)}' has {run.Donuts} donuts but the save's best is {Math.Max(best, 0)}; it is left as it is and shows no ghost until a run reaches the best again.");
             KeptRuns.Forget(stage);
             return null;
         }
@@ -75,7 +75,7 @@ public sealed partial class GodSceneManager
         }
         catch (Glazerun.Platform.Content.ContentException ex)
         {
-            Log.Error($"the best run of {run.Stage} cannot be played: {ex.Message}");
+            Log.Notice($"Best run '{KeptRuns.ReplayPath(run.Stage)}' cannot be played ({ex.Message}); it is left as it is.");
             return false;
         }
 

@@ -250,8 +250,12 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     {
         var sound = SoundManager.Instance;
         sound?.PlayButtonSE();
-        sound?.MuteRelease();
-        ShowSoundSwitch();
+        if (!IsWatchedRunsOwnPress())
+        {
+            sound?.MuteRelease();
+        }
+
+        ShowSoundSwitch(on: true);
         if (SpeakerButton is not null)
         {
             ui?.FocusWhenReachable(SpeakerButton);
@@ -262,17 +266,26 @@ public sealed class PauseCard : Behaviour, IRunReportSource
     {
         var sound = SoundManager.Instance;
         sound?.PlayButtonSE();
-        sound?.Mute();
-        ShowSoundSwitch();
+        if (!IsWatchedRunsOwnPress())
+        {
+            sound?.Mute();
+        }
+
+        ShowSoundSwitch(on: false);
         if (MuteButton is not null)
         {
             ui?.FocusWhenReachable(MuteButton);
         }
     }
 
-    private void ShowSoundSwitch()
+    // A watched run that worked the sound switch in a pause of its own flips the switch on the card, so that its next
+    // presses land where they did, but not the player's sound setting: nothing of a watched run is saved.
+    private bool IsWatchedRunsOwnPress() => Runtime.Input is { IsPlayingBack: true, IsPlaybackHeld: false };
+
+    private void ShowSoundSwitch() => ShowSoundSwitch(SoundManager.Instance?.IsSound() ?? true);
+
+    private void ShowSoundSwitch(bool on)
     {
-        var on = SoundManager.Instance?.IsSound() ?? true;
         SpeakerButton?.SceneObject.SetActive(on);
         MuteButton?.SceneObject.SetActive(!on);
     }

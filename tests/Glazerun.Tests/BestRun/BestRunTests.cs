@@ -108,7 +108,9 @@ public sealed class BestRunTests : IDisposable
         Assert.Null(played.Report["ghost"]);
         Assert.Equal("GREAT", (string?)played.Report["result"]);
         var line = Assert.Single(played.Log.Split('\n'), l => l.Contains("Game005.ghost", StringComparison.Ordinal));
-        Assert.Contains("moved to", line, StringComparison.Ordinal);
+        // In the style of the save file's lines: the program's name, what and where, and where it went.
+        Assert.StartsWith($"glazerun: Best run file '{KeptGhost("Game005")}' is damaged (", line, StringComparison.Ordinal);
+        Assert.EndsWith($"); it was moved to '{KeptGhost("Game005")}.damaged' and the stage shows no ghost.", line, StringComparison.Ordinal);
         Assert.True(File.Exists(KeptGhost("Game005") + ".damaged"));
         // The run that followed is kept afresh: the stage has its best run again.
         Assert.Equal(37, Kept("Game005")!.Donuts);
@@ -127,6 +129,42 @@ public sealed class BestRunTests : IDisposable
         Assert.Null(played.Report["ghost"]);
         Assert.Contains(played.Log.Split('\n'), l => l.Contains(named, StringComparison.Ordinal) && l.Contains("moved to", StringComparison.Ordinal));
         Assert.Equal(text, File.ReadAllText(KeptReplay("Game005") + ".damaged"));
+    }
+
+    /// <summary>
+    /// The kept replay saved again by an editor: the ghost still belongs to it while its events are the same (the
+    /// bytes are not), and is refused when an event changed. Nothing is moved aside for a replay that still fits.
+    /// </summary>
+    [Theory]
+    [InlineData("bom", true)]
+    [InlineData("crlf", true)]
+    [InlineData("bom crlf", true)]
+    [InlineData("comment", true)]           // a note of the player's own in place of the game's comment
+    [InlineData("event moved", false)]      // the first steering a frame later: another run than the ghost's
+    public void AKeptReplaySavedAgainByAnEditorKeepsItsGhostWhileItsEventsAreTheSame(string edits, bool kept)
+    {
+        Play("Game005", ReplayFile.Read(Shipped("Game005")), data.FullName);
+        var written = File.ReadAllText(KeptReplay("Game005"));
+        var lines = written.TrimEnd('\n').Split('\n').ToList();
+        if (edits.Contains("comment", StringComparison.Ordinal))
+        {
+            lines[1] = "# my best one, from the office";
+        }
+
+        if (edits.Contains("event moved", StringComparison.Ordinal))
+        {
+            var parts = lines[2].Split(' ');
+            lines[2] = $"{int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture) + 1} {string.Join(' ', parts[1..])}";
+        }
+
+        var text = string.Join(edits.Contains("crlf", StringComparison.Ordinal) ? "\r\n" : "\n", lines) + "\n";
+        File.WriteAllText(KeptReplay("Game005"), text, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: edits.Contains("bom", StringComparison.Ordinal)));
+
+        var played = Play("Game005", [], data.FullName, frames: 30);
+
+        Assert.Equal(kept, played.Report["ghost"] is not null);
+        Assert.Equal(!kept, File.Exists(KeptGhost("Game005") + ".damaged"));
+        Assert.Equal(text, File.ReadAllText(KeptReplay("Game005")));
     }
 
     [Fact]
@@ -218,9 +256,10 @@ public sealed class BestRunTests : IDisposable
     }
 
     /// <summary>
-    /// A kept run that paused itself (Esc at 900, Esc again at 1020) is watched while the player pauses it too: by
-    /// a key or a click, inside the run's own pause or outside it. The watch stays in step with the run whatever the
-    /// player does, and a click's own press does not go on to the card's buttons (RESUME lies under the centre).
+    /// A kept run that paused itself (Esc at 900, Esc again at 1020) and switched the sound off on the card meanwhile
+    /// is watched while the player pauses it too: by a key or a click, inside the run's own pause or outside it. The
+    /// watch stays in step with the run whatever the player does, a click's own press does not go on to the card's
+    /// buttons (RESUME lies under the centre), and the player's sound setting is left as it was.
     /// </summary>
     [Theory]
     [InlineData("esc 950, esc 1000")]            // the player's pause over the run's own: their resume lets only theirs go
@@ -236,6 +275,11 @@ public sealed class BestRunTests : IDisposable
         }
 
         events.AddRange([ReplayEvent.KeyDown(900, Key.Escape), ReplayEvent.KeyUp(901, Key.Escape), ReplayEvent.KeyDown(1020, Key.Escape), ReplayEvent.KeyUp(1021, Key.Escape)]);
+        foreach (var (frame, key) in new[] { (905, Key.Tab), (908, Key.Tab), (911, Key.Tab), (914, Key.Enter) })
+        {
+            events.AddRange([ReplayEvent.KeyDown(frame, key), ReplayEvent.KeyUp(frame + 1, key)]);
+        }
+
         events.Sort(static (a, b) => a.Frame.CompareTo(b.Frame));
         var own = Play("Game005", events, data.FullName);
         Assert.Equal(("GREAT", 37), ((string?)own.Report["result"], (int?)own.Report["donuts"]));
@@ -243,6 +287,8 @@ public sealed class BestRunTests : IDisposable
 
         var game = ShippedGame.Boot("Game005", data.FullName);
         var input = game.Runtime.Input;
+        Assert.False(game.Runtime.Settings.Get(PlayerSettings.Sound));   // the run's own press, when it was driven
+        game.Runtime.Settings.Set(PlayerSettings.Sound, true);
         game.Host.RunFrames(5);
         using (game.Runtime.Enter())
         {
@@ -274,6 +320,7 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(("GREAT", 37), ((string?)report["result"], (int?)report["donuts"]));
         Assert.Equal(kept.Path.PositionAt(kept.Frames - 1), game.Car!.Transform.Position);
         Assert.False(input.IsPlayingBack);
+        Assert.True(game.Runtime.Settings.Get(PlayerSettings.Sound));
         // Every second click lets the hold go; the others hold the watch, the click's press not reaching RESUME.
         Assert.Equal(actions.Where(static a => a.Click).Select((_, i) => i % 2 == 0).ToList(), heldAfterClick);
     }

@@ -12,6 +12,7 @@ internal sealed class FakeMixer : ISoundMixer
     private readonly ConcurrentDictionary<int, bool> live = new();
     private int nextId;
     private volatile bool closed;
+    private volatile bool openAsked;
 
     /// <param name="open">What opening the device gives (or throws), once <see cref="FinishOpening"/> is called.</param>
     public FakeMixer(Func<bool>? open = null) => this.open = open ?? (() => true);
@@ -24,6 +25,8 @@ internal sealed class FakeMixer : ISoundMixer
 
     public bool Closed => closed;
 
+    public bool OpenAsked => openAsked;
+
     /// <summary>Loads that came after the device was closed (a race in the output).</summary>
     public int LoadsAfterClose { get; private set; }
 
@@ -34,7 +37,9 @@ internal sealed class FakeMixer : ISoundMixer
 
     public bool Open()
     {
-        openGate.Task.Wait();
+        openAsked = true;
+        // Bounded, so that a test failing before it lets the device open still ends (closing waits for the opening).
+        openGate.Task.Wait(TimeSpan.FromSeconds(5));
         return open();
     }
 

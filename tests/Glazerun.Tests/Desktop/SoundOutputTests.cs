@@ -27,8 +27,14 @@ public sealed class SoundOutputTests
             WindowRunner.RenderSoundsAhead(game.Runtime, audio);
             var clips = ((YamlContent)game.Runtime.Content).ClipNames.Count;
 
-            // The window's first frames, with the device still opening: nothing is synthesised or played.
-            for (var i = 0; i < 3; i++)
+            // Nothing of the sound starts before the first frame is drawn.
+            game.Host.Step();
+            audio.Update();
+            Thread.Sleep(50);
+            Assert.False(mixer.OpenAsked);
+
+            // The next frames, with the device still opening: nothing is synthesised or played.
+            for (var i = 0; i < 2; i++)
             {
                 game.Host.Step();
                 audio.Update();

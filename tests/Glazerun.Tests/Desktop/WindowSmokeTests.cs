@@ -19,7 +19,7 @@ namespace Glazerun.Tests.Desktop;
 /// itself skipped, with the reason. The tests of this class run one after another, never two windows at once.
 /// </summary>
 [Collection(Collection)]
-public sealed class WindowSmokeTests
+public sealed partial class WindowSmokeTests
 {
     /// <summary>Every test class that opens windows is in this collection, so that no two windows are open at once.</summary>
     public const string Collection = "Window";
@@ -41,6 +41,43 @@ public sealed class WindowSmokeTests
             var image = PngImage.Read(shot);
             Assert.Equal((1280, 720), (image.Width, image.Height));
             Assert.True(DistinctColours(image) >= 4, "the screenshot is (nearly) one flat colour");
+        });
+    }
+
+    [SkippableFact]
+    public void AWindowSizeLargerThanTheScreen_OpensFittedToIt_AndSoDoesOnePickedInTheSettings()
+    {
+        InTempHome("pcm.!default { type null }\n", (folder, home) =>
+        {
+            var (screenWidth, screenHeight) = ScreenSize();
+            var data = Path.Combine(folder, "data");
+            Directory.CreateDirectory(data);
+            // A settings file from a much bigger screen: a square window four times the screen's width.
+            var side = screenWidth * 4;
+            File.WriteAllText(Path.Combine(data, "settings.json"), $$$"""{"version": 1, "ints": {"windowWidth": {{{side}}}, "windowHeight": {{{side}}}}, "bools": {}}""");
+            var shot = Path.Combine(folder, "shot.png");
+
+            var (exitCode, errors) = RunProgram(home, "--frames", "3", "--screenshot", shot, "--data-dir", data);
+
+            Assert.True(exitCode == 0, $"the program exited with {exitCode}:\n{errors}");
+            var square = Math.Min(screenWidth, screenHeight);
+            var image = PngImage.Read(shot);
+            Assert.Equal((square, square), (image.Width, image.Height));
+
+            // Picked on the settings screen: from 1280 x 720 the size button steps to 1600 x 900, a window wider than
+            // a 1280-pixel screen, which then fits it with the same shape.
+            File.Delete(Path.Combine(data, "settings.json"));
+            var replay = Path.Combine(folder, "size.replay");
+            File.WriteAllText(replay, "# glazerun replay 1\n20 pointer-down @Canvas/Card/SettingsPage/Left/windowSize/Value\n21 pointer-up @Canvas/Card/SettingsPage/Left/windowSize/Value\n");
+
+            (exitCode, errors) = RunProgram(home, "--scene", "Scenes/SettingsScene", "--replay", replay, "--frames", "40", "--screenshot", shot, "--data-dir", data);
+
+            Assert.True(exitCode == 0, $"the program exited with {exitCode}:\n{errors}");
+            Assert.Contains("\"windowWidth\": 1600", File.ReadAllText(Path.Combine(data, "settings.json")), StringComparison.Ordinal);
+            var (width, height) = ScreenFit.Fit(1600, 900, screenWidth, screenHeight);
+            Assert.True(width < 1600, $"the test needs a screen narrower than 1600 pixels, this one is {screenWidth}");
+            image = PngImage.Read(shot);
+            Assert.Equal((width, height), (image.Width, image.Height));
         });
     }
 
@@ -318,6 +355,22 @@ public sealed class WindowSmokeTests
         return seen.Count;
     }
 
+    // The size of the X screen the window tests run on.
+    private static (int Width, int Height) ScreenSize()
+    {
+        var display = XOpenDisplay(0);
+        Skip.If(display == 0, "the X display cannot be opened");
+        try
+        {
+            var screen = XDefaultScreen(display);
+            return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
     private static void SkipWithoutDisplay() =>
         Skip.IfNot(DisplayCheck.CanReachDisplay(out var reason), $"needs a display: {reason}");
 
@@ -373,4 +426,19 @@ public sealed class WindowSmokeTests
 
         return (process.ExitCode, errors.Result);
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial nint XOpenDisplay(nint name);
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(nint display, int screen);
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
 }

@@ -31,7 +31,9 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("no scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
-    [InlineData("--size wants WIDTHxHEIGHT", "--headless", "--size", "12x")]
+    [InlineData("--size wants WIDTHxHEIGHT, the width from 320 to 7680 and the height from 240 to 4320, got '12x'", "--headless", "--size", "12x")]
+    [InlineData("the height from 240 to 4320, got '7680x7680'", "--headless", "--size", "7680x7680")]
+    [InlineData("the width from 320 to 7680 and the height from 240 to 4320, got '300x240'", "--headless", "--size", "300x240")]
     [InlineData("--ads wants 'house' or 'off'", "--headless", "--ads", "maybe")]
     [InlineData("--bogus", "--headless", "--bogus")]
     [InlineData("--frames wants a whole number", "--headless", "--frames", "-3")]
@@ -80,7 +82,8 @@ public sealed class CommandLineTests : IDisposable
     {
         string[] words = command.Length == 0 ? [] : [command];
         string[][] lines = [[.. words, option], [.. words, option, next, "x"]];
-        foreach (var args in lines)
+        // "--" ends the options, so it is no value either.
+        foreach (var args in lines.Append([.. words, option, "--"]))
         {
             var run = ProgramRun.Invoke(args);
 

@@ -52,6 +52,46 @@ public sealed class StageSolverTests : IDisposable
         Assert.Equal(first, new StageSimulator(Content, "ShortRoad").Run(plan, 3000));
     }
 
+    [Fact]
+    public void RunsSharingSimulatorsOnManyThreadsGiveWhatAFreshSimulatorGivesEach()
+    {
+        // Runs that steer differently and stop at different frames, so a simulator handed to two runs at once, or
+        // one run's state left for the next, shows as a wrong outcome. Two batches: the pool outlives a batch.
+        SteeringPlan[] plans = [.. Enumerable.Range(0, 12).Select(i => SteeringPlan.Empty.Idle(200).Then(i % 2 == 0 ? 1 : -1, 5 + (3 * i), 200))];
+        var simulators = new SimulatorPool(Content, "ShortRoad");
+        var outcomes = new RunOutcome[plans.Length];
+
+        RunBatches.For(plans.Length, 8, RunBatches.Budget(8) / 3, i => outcomes[i] = simulators.Run(plans[i], 240 + (20 * i)));
+
+        Assert.Equal(plans.Select((p, i) => new StageSimulator(Content, "ShortRoad").Run(p, 240 + (20 * i))), outcomes);
+        Assert.Equal(plans.Length, outcomes.Select(o => (o.Frame, o.CarX, o.CarZ)).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(20, 8, 10)]  // two batches of ten
+    [InlineData(12, 8, 2)]   // a batch is never smaller than the threads it runs on: eight, then the last four
+    [InlineData(7, 8, 1e9)]  // everything fits in one batch
+    [InlineData(9, 4, 2)]    // too few threads to hold collection off: one loop
+    [InlineData(0, 8, 1)]    // nothing to run
+    public void BatchedRunsCallEachRunOnceOnAtMostTheThreadsGiven(int count, int threads, double runsABatch)
+    {
+        var calls = new int[count];
+        var running = 0;
+        var most = 0;
+
+        RunBatches.For(count, threads, (long)(Math.Max(1, RunBatches.Budget(threads)) / runsABatch), i =>
+        {
+            var now = Interlocked.Increment(ref running);
+            InterlockedMax(ref most, now);
+            Interlocked.Increment(ref calls[i]);
+            Thread.Sleep(2);
+            Interlocked.Decrement(ref running);
+        });
+
+        Assert.All(calls, c => Assert.Equal(1, c));
+        Assert.InRange(most, 0, threads);
+    }
+
     [Theory]
     [InlineData(10, 900, 10, 1000, true)]    // the same donuts, finished earlier
     [InlineData(10, 1000, 10, 1000, false)]  // a tie keeps the run found first
@@ -64,6 +104,17 @@ public sealed class StageSolverTests : IDisposable
         var best = new RunOutcome(MoveCar.CarStatus.Goal, bestDonuts, "GREAT", bestFrame, 0f, -260f);
 
         Assert.Equal(better, StageSolver.IsBetterFinish(candidate, best));
+    }
+
+    private static void InterlockedMax(ref int target, int value)
+    {
+        for (var seen = Volatile.Read(ref target); value > seen; seen = Volatile.Read(ref target))
+        {
+            if (Interlocked.CompareExchange(ref target, value, seen) == seen)
+            {
+                return;
+            }
+        }
     }
 
     [Theory]
