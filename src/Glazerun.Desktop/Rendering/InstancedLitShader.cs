@@ -8,7 +8,9 @@ namespace Glazerun.Desktop.Rendering;
 /// The lit shader drawing many copies of one mesh in a single call, each with its own model matrix and colour.
 /// On a software renderer every draw call costs a fixed few microseconds of state set-up, which over a stage's
 /// thousand-odd shapes is most of the frame; one call per mesh instead of per shape removes it. The picture is
-/// the same as <see cref="LitShader"/>'s (the same fragment stage); shapes that glow are left to that one.
+/// the same as <see cref="LitShader"/>'s (the same lighting code); shapes that glow are left to that one. A mesh of
+/// flat faces (a box, a plane) can be drawn with the flat-face variant, which lights each face once in the vertex
+/// stage and leaves only the highlight and the fog to every pixel: the ground and the road are most of the screen.
 /// </summary>
 internal sealed class InstancedLitShader : IDisposable
 {
@@ -16,17 +18,20 @@ internal sealed class InstancedLitShader : IDisposable
     private const int InstanceLocation = 8;
 
     // The model matrix's fourth column is always (0, 0, 0, 1) for the shapes drawn here; it carries the colour.
-    private const string VertexSource = """
+    // The normal matrix is the cofactor matrix: the inverse transpose times the determinant, which the
+    // normalize takes out again (these shapes are never mirrored, so it is positive).
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         layout(location = 8) in mat4 instance;
         uniform mat4 mvp;
         out vec3 fragPosition;
-        out vec3 fragNormal;
         flat out vec4 colDiffuse;
-        void main()
-        {
+
+        """;
+
+    private const string UnpackInstance = """
             mat4 model = instance;
             colDiffuse = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0;
@@ -35,29 +40,45 @@ internal sealed class InstancedLitShader : IDisposable
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            // The cofactor matrix: the inverse transpose times the determinant, which the fragment stage's
-            // normalize takes out again (these shapes are never mirrored, so it is positive).
-            vec3 x = model[0].xyz;
-            vec3 y = model[1].xyz;
-            vec3 z = model[2].xyz;
-            fragNormal = mat3(cross(y, z), cross(z, x), cross(x, y)) * vertexNormal;
+            mat3 normalMatrix = mat3(cross(model[1].xyz, model[2].xyz), cross(model[2].xyz, model[0].xyz), cross(model[0].xyz, model[1].xyz));
             gl_Position = mvp * world;
+
+        """;
+
+    private const string RoundVertexSource = VertexInputs + "out vec3 fragNormal;\nvoid main()\n{\n" + UnpackInstance + "    fragNormal = normalMatrix * vertexNormal;\n}\n";
+
+    private const string RoundFragmentSource = LitGlsl.Version + "in vec3 fragPosition;\nin vec3 fragNormal;\nflat in vec4 colDiffuse;\n"
+        + LitGlsl.LightUniforms + LitGlsl.LitColor + LitGlsl.Fragment + LitGlsl.RoundMain;
+
+    private const string FlatVertexSource = VertexInputs + "flat out vec3 faceNormal;\nflat out vec3 faceLit;\n" + LitGlsl.LightUniforms + LitGlsl.LitColor
+        + "void main()\n{\n" + UnpackInstance + "    faceNormal = normalize(normalMatrix * vertexNormal);\n    faceLit = litColor(colDiffuse.rgb, faceNormal);\n}\n";
+
+    private const string FlatFragmentSource = LitGlsl.Version + "in vec3 fragPosition;\nflat in vec3 faceNormal;\nflat in vec3 faceLit;\nflat in vec4 colDiffuse;\n"
+        + LitGlsl.LightUniforms + LitGlsl.Fragment + """
+        void main()
+        {
+            vec3 toView = viewPos - fragPosition;
+            float square = max(dot(toView, toView), 1e-8);
+            float inverse = inversesqrt(square);
+            finalColor = fogged(faceLit + highlight(faceNormal, toView * inverse), square * inverse, colDiffuse.a);
         }
         """;
 
+    /// <summary>Bytes of one instance in the vertex buffer.</summary>
+    public const int InstanceBytes = 64;
+
     private const int FloatType = 0x1406;
-    private const int MatrixBytes = 64;
 
     private readonly Shader shader;
     private readonly LightUniforms light;
     private readonly int mvpLoc;
-    private uint buffer;
-    private int capacity;
 
-    /// <summary>Compiles the shader; throws when the driver cannot.</summary>
-    public InstancedLitShader()
+    /// <summary>Compiles the shader, the flat-face variant if <paramref name="flatFaces"/>; throws when the driver cannot.</summary>
+    public InstancedLitShader(bool flatFaces)
     {
-        shader = ShaderCompiler.Compile(VertexSource, LitShader.InstancedFragmentSource, "instanced shape");
+        shader = flatFaces
+            ? ShaderCompiler.Compile(FlatVertexSource, FlatFragmentSource, "flat shape")
+            : ShaderCompiler.Compile(RoundVertexSource, RoundFragmentSource, "round shape");
         light = new LightUniforms(shader);
         mvpLoc = Raylib.GetShaderLocation(shader, "mvp");
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "emissive"), Vector4.Zero, ShaderUniformDataType.Vec4);
@@ -81,28 +102,8 @@ internal sealed class InstancedLitShader : IDisposable
         return instance;
     }
 
-    /// <summary>Hands the frame's instances, grouped by mesh, to the driver in one upload.</summary>
-    public unsafe void Upload(ReadOnlySpan<Matrix4x4> instances)
-    {
-        if (instances.Length > capacity)
-        {
-            if (buffer != 0)
-            {
-                Rlgl.UnloadVertexBuffer(buffer);
-            }
-
-            capacity = Math.Max(instances.Length, capacity * 2);
-            buffer = Rlgl.LoadVertexBuffer(null, capacity * MatrixBytes, true);
-        }
-
-        fixed (Matrix4x4* data = instances)
-        {
-            Rlgl.UpdateVertexBuffer(buffer, data, instances.Length * MatrixBytes, 0);
-        }
-    }
-
-    /// <summary>Draws <paramref name="count"/> copies of an indexed <paramref name="mesh"/>, from instance <paramref name="first"/> of the last upload.</summary>
-    public unsafe void Draw(Mesh mesh, int first, int count)
+    /// <summary>Draws <paramref name="count"/> copies of an indexed <paramref name="mesh"/>, from instance <paramref name="first"/> in the vertex buffer <paramref name="buffer"/>.</summary>
+    public unsafe void Draw(Mesh mesh, uint buffer, int first, int count)
     {
         Rlgl.EnableShader(shader.Id);
         var view = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
@@ -112,7 +113,7 @@ internal sealed class InstancedLitShader : IDisposable
         for (uint column = 0; column < 4; column++)
         {
             Rlgl.EnableVertexAttribute(InstanceLocation + column);
-            Rlgl.SetVertexAttribute(InstanceLocation + column, 4, FloatType, false, MatrixBytes, (first * MatrixBytes) + ((int)column * 16));
+            Rlgl.SetVertexAttribute(InstanceLocation + column, 4, FloatType, false, InstanceBytes, (first * InstanceBytes) + ((int)column * 16));
             Rlgl.SetVertexAttributeDivisor(InstanceLocation + column, 1);
         }
 
@@ -129,14 +130,5 @@ internal sealed class InstancedLitShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    public void Dispose()
-    {
-        if (buffer != 0)
-        {
-            Rlgl.UnloadVertexBuffer(buffer);
-            buffer = 0;
-        }
-
-        Raylib.UnloadShader(shader);
-    }
+    public void Dispose() => Raylib.UnloadShader(shader);
 }

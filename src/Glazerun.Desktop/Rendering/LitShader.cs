@@ -33,52 +33,8 @@ public sealed class LitShader : IDisposable
     /// <c>ambientColor</c>, <c>fogColor</c> (vec3 each), <c>fogRange</c> (start, end), <c>viewPos</c> and
     /// <c>emissive</c> (rgb and strength).
     /// </summary>
-    public const string FragmentSource = FragmentInputs + "uniform vec4 colDiffuse;\n" + FragmentMain;
-
-    /// <summary>The same fragment stage with the colour coming per shape from the vertex stage (one draw for many shapes).</summary>
-    internal const string InstancedFragmentSource = FragmentInputs + "flat in vec4 colDiffuse;\n" + FragmentMain;
-
-    private const string FragmentInputs = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-
-        """;
-
-    private const string FragmentMain = """
-        uniform vec3 toLight;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPos;
-        uniform vec4 emissive;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            vec3 toView = viewPos - fragPosition;
-            float dist = length(toView);
-            vec3 v = toView / max(dist, 0.0001);
-            // Wrapped diffuse keeps the shaded sides of the toys soft instead of flat.
-            float diffuse = clamp((dot(n, toLight) + 0.25) / 1.25, 0.0, 1.0);
-            // A faint sky-versus-ground tint on the ambient fill gives the shapes some roundness.
-            vec3 ambient = ambientColor * (0.85 + 0.15 * n.y);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
-            vec3 h = normalize(toLight + v);
-            // The highlight's power of 40 by squaring: a software renderer's pow is many times dearer.
-            float s1 = max(dot(n, h), 0.0);
-            float s2 = s1 * s1;
-            float s8 = s2 * s2;
-            s8 *= s8;
-            float s32 = s8 * s8;
-            s32 *= s32;
-            lit += lightColor * (s32 * s8 * 0.22);
-            lit += emissive.rgb * emissive.a;
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
-        }
-        """;
+    public const string FragmentSource = LitGlsl.Version + "in vec3 fragPosition;\nin vec3 fragNormal;\nuniform vec4 colDiffuse;\n"
+        + LitGlsl.LightUniforms + LitGlsl.LitColor + LitGlsl.Fragment + LitGlsl.RoundMain;
 
     private readonly LightUniforms light;
     private readonly int emissiveLoc;

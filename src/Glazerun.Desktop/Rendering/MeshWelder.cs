@@ -63,20 +63,27 @@ internal static class MeshWelder
             return source;
         }
 
-        var count = welded.Positions.Length;
+        var mesh = Upload(welded);
+        Raylib.UnloadMesh(source);
+        return mesh;
+    }
+
+    /// <summary>Makes an indexed mesh of <paramref name="data"/> and uploads it; Raylib frees it with the mesh.</summary>
+    public static unsafe Mesh Upload(Welded data)
+    {
+        var count = data.Positions.Length;
         var mesh = new Mesh
         {
             VertexCount = count,
-            TriangleCount = source.VertexCount / 3,
+            TriangleCount = data.Indices.Length / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(count * sizeof(Vector3))),
             Normals = (float*)Raylib.MemAlloc((uint)(count * sizeof(Vector3))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(welded.Indices.Length * sizeof(ushort))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort))),
         };
-        welded.Positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, count));
-        welded.Normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, count));
-        welded.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, welded.Indices.Length));
+        data.Positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, count));
+        data.Normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, count));
+        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
         Raylib.UploadMesh(ref mesh, false);
-        Raylib.UnloadMesh(source);
         return mesh;
     }
 }

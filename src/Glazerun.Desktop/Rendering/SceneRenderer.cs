@@ -3,7 +3,6 @@ using Glazerun.Platform;
 using Glazerun.Platform.Rendering;
 using Raylib_cs;
 using RlCamera = Raylib_cs.Camera3D;
-using RlColor = Raylib_cs.Color;
 
 namespace Glazerun.Desktop.Rendering;
 
@@ -310,7 +309,7 @@ internal sealed class SceneRenderer : IDisposable
         // A glow is a uniform of its own; the few shapes that glow are drawn one by one.
         if (instancing && (emissive.A <= 0f || (emissive.R <= 0f && emissive.G <= 0f && emissive.B <= 0f)))
         {
-            instances.Add(mesh, matrix, color);
+            instances.Add(mesh, meshes.HasFlatFaces(mesh), matrix, color);
         }
         else
         {
@@ -322,6 +321,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawShadows(float ground)
     {
+        shadows.Begin();
         var shapes = scan.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -355,13 +355,10 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var fade = Math.Clamp(1f - (lift / ShadowFadeHeight), 0.2f, 1f);
-            var matrix = new Matrix4x4(
-                across.X, 0f, across.Z, 0f,
-                0f, 1f, 0f, 0f,
-                along.X, 0f, along.Z, 0f,
-                spot.X, spot.Y, spot.Z, 1f);
-            shadows.Draw(meshes.Plane, matrix, new RlColor(0, 0, 0, (int)(255f * ShadowAlpha * fade)));
+            BlobShadowShader.Blob(spot, across, along, (byte)(int)(255f * ShadowAlpha * fade));
         }
+
+        shadows.End();
     }
 
     private static Vector3 Widened(Vector3 axis, float minimum, Vector3 perpendicularOfOther, Vector3 fallback)

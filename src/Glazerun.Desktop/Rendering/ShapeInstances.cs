@@ -10,38 +10,45 @@ namespace Glazerun.Desktop.Rendering;
 /// </summary>
 internal sealed class ShapeInstances : IDisposable
 {
-    private readonly InstancedLitShader shader = new();
-    private readonly List<Mesh> meshes = new(64);
+    private readonly InstancedLitShader round = new(flatFaces: false);
+    private readonly InstancedLitShader flat = new(flatFaces: true);
+    private readonly List<Batch> batches = new(64);
     private int[] counts = new int[64];
     private int[] starts = new int[64];
-    private int[] meshOf = new int[1024];
+    private int[] batchOf = new int[1024];
     private Matrix4x4[] added = new Matrix4x4[1024];
     private Matrix4x4[] grouped = new Matrix4x4[1024];
     private int count;
+    private uint buffer;
+    private int capacity;
 
     /// <summary>Calls drawn in the last frame, one per mesh in use.</summary>
     public int Calls { get; private set; }
 
     public void BeginFrame(Platform.Rendering.SceneLighting lighting, Vector3 viewPosition)
     {
-        shader.BeginFrame(lighting, viewPosition);
+        round.BeginFrame(lighting, viewPosition);
+        flat.BeginFrame(lighting, viewPosition);
         count = 0;
-        Array.Clear(counts, 0, meshes.Count);
+        Array.Clear(counts, 0, batches.Count);
     }
 
-    /// <summary>Adds a shape: an indexed <paramref name="mesh"/> at <paramref name="world"/> (row-vector form, not mirrored).</summary>
-    public void Add(Mesh mesh, in Matrix4x4 world, Platform.Color color)
+    /// <summary>
+    /// Adds a shape: an indexed <paramref name="mesh"/> at <paramref name="world"/> (row-vector form, not mirrored),
+    /// <paramref name="flatFaces"/> when each of its faces has one normal, as a box's.
+    /// </summary>
+    public void Add(Mesh mesh, bool flatFaces, in Matrix4x4 world, Platform.Color color)
     {
-        var index = IndexOf(mesh);
+        var index = IndexOf(new Batch(mesh, flatFaces));
         if (count == added.Length)
         {
             Array.Resize(ref added, count * 2);
             Array.Resize(ref grouped, count * 2);
-            Array.Resize(ref meshOf, count * 2);
+            Array.Resize(ref batchOf, count * 2);
         }
 
         added[count] = InstancedLitShader.Instance(world, color);
-        meshOf[count] = index;
+        batchOf[count] = index;
         counts[index]++;
         count++;
     }
@@ -55,48 +62,82 @@ internal sealed class ShapeInstances : IDisposable
             return;
         }
 
+        // Each batch's slice of the one buffer.
         var start = 0;
-        for (var m = 0; m < meshes.Count; m++)
+        for (var b = 0; b < batches.Count; b++)
         {
-            starts[m] = start;
-            start += counts[m];
+            starts[b] = start;
+            start += counts[b];
         }
 
         for (var i = 0; i < count; i++)
         {
-            grouped[starts[meshOf[i]]++] = added[i];
+            grouped[starts[batchOf[i]]++] = added[i];
         }
 
-        shader.Upload(grouped.AsSpan(0, count));
-        for (var m = 0; m < meshes.Count; m++)
+        Upload(grouped.AsSpan(0, count));
+        for (var b = 0; b < batches.Count; b++)
         {
-            if (counts[m] > 0)
+            var batch = batches[b];
+            if (counts[b] > 0)
             {
-                shader.Draw(meshes[m], starts[m] - counts[m], counts[m]);
+                (batch.FlatFaces ? flat : round).Draw(batch.Mesh, buffer, starts[b] - counts[b], counts[b]);
                 Calls++;
             }
         }
     }
 
-    private int IndexOf(Mesh mesh)
+    private unsafe void Upload(ReadOnlySpan<Matrix4x4> instances)
     {
-        for (var i = 0; i < meshes.Count; i++)
+        if (instances.Length > capacity)
         {
-            if (meshes[i].VaoId == mesh.VaoId)
+            if (buffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(buffer);
+            }
+
+            capacity = Math.Max(instances.Length, capacity * 2);
+            buffer = Rlgl.LoadVertexBuffer(null, capacity * InstancedLitShader.InstanceBytes, true);
+        }
+
+        fixed (Matrix4x4* data = instances)
+        {
+            Rlgl.UpdateVertexBuffer(buffer, data, instances.Length * InstancedLitShader.InstanceBytes, 0);
+        }
+    }
+
+    private int IndexOf(Batch batch)
+    {
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var other = batches[i];
+            if (other.Mesh.VaoId == batch.Mesh.VaoId && other.FlatFaces == batch.FlatFaces)
             {
                 return i;
             }
         }
 
-        meshes.Add(mesh);
-        if (meshes.Count > counts.Length)
+        batches.Add(batch);
+        if (batches.Count > counts.Length)
         {
             Array.Resize(ref counts, counts.Length * 2);
             Array.Resize(ref starts, starts.Length * 2);
         }
 
-        return meshes.Count - 1;
+        return batches.Count - 1;
     }
 
-    public void Dispose() => shader.Dispose();
+    public void Dispose()
+    {
+        if (buffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(buffer);
+            buffer = 0;
+        }
+
+        round.Dispose();
+        flat.Dispose();
+    }
+
+    private readonly record struct Batch(Mesh Mesh, bool FlatFaces);
 }

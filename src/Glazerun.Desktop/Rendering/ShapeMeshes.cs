@@ -43,7 +43,7 @@ internal sealed class ShapeMeshes : IDisposable
         for (var level = 0; level < Levels; level++)
         {
             spheres[level] = MeshWelder.Weld(Raylib.GenMeshSphere(0.5f, SphereDetail[level].Rings, SphereDetail[level].Slices));
-            cylinders[level] = MeshWelder.Weld(Raylib.GenMeshCylinder(0.5f, 1f, RoundDetail[level]));
+            cylinders[level] = MeshWelder.Upload(CylinderBuilder.Build(RoundDetail[level]));
             cones[level] = MeshWelder.Weld(Raylib.GenMeshCone(0.5f, 1f, RoundDetail[level]));
         }
     }
@@ -52,6 +52,9 @@ internal sealed class ShapeMeshes : IDisposable
 
     /// <summary>1 × 1 in the XZ plane, facing +Y.</summary>
     public Mesh Plane { get; }
+
+    /// <summary>Whether each face of <paramref name="mesh"/> has a single normal (the box and the plane).</summary>
+    public bool HasFlatFaces(Mesh mesh) => mesh.VaoId == Box.VaoId || mesh.VaoId == Plane.VaoId;
 
     /// <summary>The level of detail for a shape whose bounding radius looks <paramref name="pixels"/> wide on screen.</summary>
     public static int LevelFor(float pixels)
