@@ -191,6 +191,35 @@ public sealed class SoundOutputTests
         Assert.Empty(mixer.Loads);
     }
 
+    [Fact]
+    public void ClosingADeviceThatNoLongerTakesSound_DoesNotWaitForIt()
+    {
+        var content = ShippedContent();
+        var clips = content.ClipNames.Select(name => content.LoadClip(name)!).ToList();
+        var mixer = new FakeMixer();
+        var audio = new RaylibAudioOutput(TextWriter.Synchronized(new StringWriter()), mixer, static () => 0);
+        audio.PrepareAhead(clips);
+        mixer.FinishOpening();
+        Pump(audio, () => audio.Preparing == 0);
+        // Its mixing thread is stuck (a sound server that stopped reading): closing it waits for ever.
+        mixer.HoldClosing();
+
+        var closing = Stopwatch.StartNew();
+        audio.Dispose();
+        var waited = closing.Elapsed;
+
+        Assert.False(mixer.Closed, $"closing waited {waited.TotalSeconds:0.0} s, until the device had closed");
+        // The sounds are let go before the device is closed.
+        var late = Stopwatch.StartNew();
+        while (mixer.Live > 0 && late.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(0, mixer.Live);
+        mixer.FinishClosing();
+    }
+
     private static YamlContent ShippedContent() => new(ShippedGame.ContentRoot, [typeof(GodSceneManager).Assembly]);
 
     private static AudioClip ShippedClip(string name) => ShippedContent().LoadClip(name)!;
