@@ -22,6 +22,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>How late a short one-shot effect may still start when its sound was not ready in time.</summary>
     public const double LateStartSeconds = 0.25;
 
+    /// <summary>
+    /// How long closing waits for a device that is still opening. One that never answers (a sound server that hangs)
+    /// is left to its thread, which closes it should it ever open, so the game still closes.
+    /// </summary>
+    public static readonly TimeSpan OpeningWaitOnClose = TimeSpan.FromSeconds(1);
+
     // The window's frames draw on every core under software GL; two threads leave the rest to them.
     private const int DefaultWorkers = 2;
 
@@ -280,7 +286,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             queue.Clear();
         }
 
-        var ready = opening?.GetAwaiter().GetResult() ?? false;
+        if (opening is { } open && !open.Wait(OpeningWaitOnClose))
+        {
+            return;
+        }
+
+        var ready = opening?.Result ?? false;
         lock (loading)
         {
             if (!ready)
@@ -318,7 +329,14 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             if (mixer.Open())
             {
-                return true;
+                if (!closing)
+                {
+                    return true;
+                }
+
+                // The game closed while the device was opening, and did not wait for it.
+                mixer.Close();
+                return false;
             }
 
             log.WriteLine("glazerun: no sound device found; the game runs silent");

@@ -165,6 +165,32 @@ public sealed class SoundOutputTests
         Assert.InRange(mixer.Loads.Count, 1, clips.Count - 1);
     }
 
+    [Fact]
+    public void ClosingWhileTheDeviceNeverFinishesOpening_DoesNotWaitForIt_AndTheDeviceIsClosedIfItOpensLater()
+    {
+        var content = ShippedContent();
+        var mixer = new FakeMixer();
+        var audio = new RaylibAudioOutput(TextWriter.Synchronized(new StringWriter()), mixer, static () => 0);
+        audio.PrepareAhead([.. content.ClipNames.Select(name => content.LoadClip(name)!)]);
+        Pump(audio, () => mixer.OpenAsked);
+
+        // The fake device holds its opening back for 5 s; a sound server that hangs holds it for ever.
+        var closing = Stopwatch.StartNew();
+        audio.Dispose();
+        var waited = closing.Elapsed;
+
+        Assert.False(mixer.Closed, $"closing waited {waited.TotalSeconds:0.0} s, until the device had opened");
+        mixer.FinishOpening();
+        var late = Stopwatch.StartNew();
+        while (!mixer.Closed && late.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+        }
+
+        Assert.True(mixer.Closed, "the device that opened after the game closed was left open");
+        Assert.Empty(mixer.Loads);
+    }
+
     private static YamlContent ShippedContent() => new(ShippedGame.ContentRoot, [typeof(GodSceneManager).Assembly]);
 
     private static AudioClip ShippedClip(string name) => ShippedContent().LoadClip(name)!;
