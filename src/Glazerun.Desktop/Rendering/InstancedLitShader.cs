@@ -11,6 +11,7 @@ namespace Glazerun.Desktop.Rendering;
 /// the same as <see cref="LitShader"/>'s (the same lighting code); shapes that glow are left to that one. A mesh of
 /// flat faces (a box, a plane) can be drawn with the flat-face variant, which lights each face once in the vertex
 /// stage and leaves only the highlight and the fog to every pixel: the ground and the road are most of the screen.
+/// A shape wholly beyond the end of the fog (often a third of a stage's shapes) is drawn in the fog's colour alone.
 /// </summary>
 internal sealed class InstancedLitShader : IDisposable
 {
@@ -64,6 +65,19 @@ internal sealed class InstancedLitShader : IDisposable
         }
         """;
 
+    // The lit colour faded all the way into the fog is the fog's colour, whatever the light.
+    private const string InFogVertexSource = VertexInputs + "void main()\n{\n" + UnpackInstance + "}\n";
+
+    private const string InFogFragmentSource = LitGlsl.Version + """
+        flat in vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fogColor, colDiffuse.a);
+        }
+        """;
+
     /// <summary>Bytes of one instance in the vertex buffer.</summary>
     public const int InstanceBytes = 64;
 
@@ -73,12 +87,15 @@ internal sealed class InstancedLitShader : IDisposable
     private readonly LightUniforms light;
     private readonly int mvpLoc;
 
-    /// <summary>Compiles the shader, the flat-face variant if <paramref name="flatFaces"/>; throws when the driver cannot.</summary>
-    public InstancedLitShader(bool flatFaces)
+    /// <summary>Compiles the shader for shapes lit as <paramref name="lighting"/> says; throws when the driver cannot.</summary>
+    public InstancedLitShader(InstanceLighting lighting)
     {
-        shader = flatFaces
-            ? ShaderCompiler.Compile(FlatVertexSource, FlatFragmentSource, "flat shape")
-            : ShaderCompiler.Compile(RoundVertexSource, RoundFragmentSource, "round shape");
+        shader = lighting switch
+        {
+            InstanceLighting.FlatFaces => ShaderCompiler.Compile(FlatVertexSource, FlatFragmentSource, "flat shape"),
+            InstanceLighting.InFog => ShaderCompiler.Compile(InFogVertexSource, InFogFragmentSource, "shape in the fog"),
+            _ => ShaderCompiler.Compile(RoundVertexSource, RoundFragmentSource, "round shape"),
+        };
         light = new LightUniforms(shader);
         mvpLoc = Raylib.GetShaderLocation(shader, "mvp");
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "emissive"), Vector4.Zero, ShaderUniformDataType.Vec4);

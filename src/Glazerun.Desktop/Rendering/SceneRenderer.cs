@@ -45,6 +45,10 @@ internal sealed class SceneRenderer : IDisposable
     // While on, solid shapes are gathered into one call per mesh instead of being drawn one by one.
     private bool instancing;
 
+    // Set for a shape wholly beyond fogFull, the distance from which the fog covers everything.
+    private bool inFog;
+    private float fogFull;
+
     public SceneRenderer(SceneScan scan) => this.scan = scan;
 
     /// <summary>Whether solid shapes are drawn with one call per mesh (the default) or one call each, as a reference for tests.</summary>
@@ -98,6 +102,8 @@ internal sealed class SceneRenderer : IDisposable
             Matrix4x4.CreateLookAt(eye, eye + forward, up)
             * Matrix4x4.CreatePerspectiveFieldOfView(fov * (MathF.PI / 180f), aspect, near, far));
 
+        // As the lit shader's fog: complete from start + max(end − start, 0.001) on.
+        fogFull = MathF.Max(lighting.FogEnd, lighting.FogStart + 0.001f);
         lit.BeginFrame(lighting, eye);
         instances.BeginFrame(lighting, eye);
         shadows.BeginFrame(lighting, eye);
@@ -157,9 +163,11 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            inFog = Vector3.Distance(eye, world.Translation) - half.Length() > fogFull;
             Draw(shape, world, color, Level(world.Translation, half.Length()));
         }
 
+        inFog = false;
         instancing = false;
         instances.Draw();
     }
@@ -309,7 +317,8 @@ internal sealed class SceneRenderer : IDisposable
         // A glow is a uniform of its own; the few shapes that glow are drawn one by one.
         if (instancing && (emissive.A <= 0f || (emissive.R <= 0f && emissive.G <= 0f && emissive.B <= 0f)))
         {
-            instances.Add(mesh, meshes.HasFlatFaces(mesh), matrix, color);
+            var lighting = inFog ? InstanceLighting.InFog : meshes.HasFlatFaces(mesh) ? InstanceLighting.FlatFaces : InstanceLighting.Round;
+            instances.Add(mesh, lighting, matrix, color);
         }
         else
         {

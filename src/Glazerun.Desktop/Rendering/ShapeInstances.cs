@@ -10,8 +10,9 @@ namespace Glazerun.Desktop.Rendering;
 /// </summary>
 internal sealed class ShapeInstances : IDisposable
 {
-    private readonly InstancedLitShader round = new(flatFaces: false);
-    private readonly InstancedLitShader flat = new(flatFaces: true);
+    private readonly InstancedLitShader round = new(InstanceLighting.Round);
+    private readonly InstancedLitShader flat = new(InstanceLighting.FlatFaces);
+    private readonly InstancedLitShader inFog = new(InstanceLighting.InFog);
     private readonly List<Batch> batches = new(64);
     private int[] counts = new int[64];
     private int[] starts = new int[64];
@@ -29,17 +30,18 @@ internal sealed class ShapeInstances : IDisposable
     {
         round.BeginFrame(lighting, viewPosition);
         flat.BeginFrame(lighting, viewPosition);
+        inFog.BeginFrame(lighting, viewPosition);
         count = 0;
         Array.Clear(counts, 0, batches.Count);
     }
 
     /// <summary>
     /// Adds a shape: an indexed <paramref name="mesh"/> at <paramref name="world"/> (row-vector form, not mirrored),
-    /// <paramref name="flatFaces"/> when each of its faces has one normal, as a box's.
+    /// lit as <paramref name="lighting"/> says.
     /// </summary>
-    public void Add(Mesh mesh, bool flatFaces, in Matrix4x4 world, Platform.Color color)
+    public void Add(Mesh mesh, InstanceLighting lighting, in Matrix4x4 world, Platform.Color color)
     {
-        var index = IndexOf(new Batch(mesh, flatFaces));
+        var index = IndexOf(new Batch(mesh, lighting));
         if (count == added.Length)
         {
             Array.Resize(ref added, count * 2);
@@ -81,7 +83,13 @@ internal sealed class ShapeInstances : IDisposable
             var batch = batches[b];
             if (counts[b] > 0)
             {
-                (batch.FlatFaces ? flat : round).Draw(batch.Mesh, buffer, starts[b] - counts[b], counts[b]);
+                var shader = batch.Lighting switch
+                {
+                    InstanceLighting.FlatFaces => flat,
+                    InstanceLighting.InFog => inFog,
+                    _ => round,
+                };
+                shader.Draw(batch.Mesh, buffer, starts[b] - counts[b], counts[b]);
                 Calls++;
             }
         }
@@ -111,7 +119,7 @@ internal sealed class ShapeInstances : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var other = batches[i];
-            if (other.Mesh.VaoId == batch.Mesh.VaoId && other.FlatFaces == batch.FlatFaces)
+            if (other.Mesh.VaoId == batch.Mesh.VaoId && other.Lighting == batch.Lighting)
             {
                 return i;
             }
@@ -137,7 +145,8 @@ internal sealed class ShapeInstances : IDisposable
 
         round.Dispose();
         flat.Dispose();
+        inFog.Dispose();
     }
 
-    private readonly record struct Batch(Mesh Mesh, bool FlatFaces);
+    private readonly record struct Batch(Mesh Mesh, InstanceLighting Lighting);
 }
