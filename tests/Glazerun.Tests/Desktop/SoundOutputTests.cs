@@ -181,12 +181,7 @@ public sealed class SoundOutputTests
 
         Assert.False(mixer.Closed, $"closing waited {waited.TotalSeconds:0.0} s, until the device had opened");
         mixer.FinishOpening();
-        var late = Stopwatch.StartNew();
-        while (!mixer.Closed && late.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(1);
-        }
-
+        WaitUntil(() => mixer.Closed);
         Assert.True(mixer.Closed, "the device that opened after the game closed was left open");
         Assert.Empty(mixer.Loads);
     }
@@ -210,12 +205,7 @@ public sealed class SoundOutputTests
 
         Assert.False(mixer.Closed, $"closing waited {waited.TotalSeconds:0.0} s, until the device had closed");
         // The sounds are let go before the device is closed.
-        var late = Stopwatch.StartNew();
-        while (mixer.Live > 0 && late.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(1);
-        }
-
+        WaitUntil(() => mixer.Live == 0);
         Assert.Equal(0, mixer.Live);
         mixer.FinishClosing();
     }
@@ -223,6 +213,16 @@ public sealed class SoundOutputTests
     private static YamlContent ShippedContent() => new(ShippedGame.ContentRoot, [typeof(GodSceneManager).Assembly]);
 
     private static AudioClip ShippedClip(string name) => ShippedContent().LoadClip(name)!;
+
+    // What another thread does in its own time, for at most 10 s.
+    private static void WaitUntil(Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+        }
+    }
 
     // The window's frame loop: a frame, then the sound's update, until the condition holds.
     private static void Pump(RaylibAudioOutput audio, Func<bool> done, Action? frame = null)
