@@ -242,8 +242,9 @@ public static class DesktopHost
             var overlay = options.Overlay;
             if (overlay is { IsActive: true })
             {
+                System.Numerics.Vector2? quickClick = hardware.TakeQuickClick(out var releasedAt) ? releasedAt : null;
                 hardware.Forget();
-                overlay.Update();
+                overlay.Update(quickClick);
                 if (!overlay.IsActive)
                 {
                     hardware.SwallowUntilReleased();

@@ -59,6 +59,9 @@ internal sealed class HardwareInput : IDisposable
         }
     }
 
+    /// <summary>A quick click collected since the last draw, for an overlay: where it was let go, in window pixels.</summary>
+    public bool TakeQuickClick(out Vector2 releasedAt) => clickTaps.TakeRelease(out releasedAt);
+
     /// <summary>Drops the presses collected so far: they went to an overlay, not the game.</summary>
     public void Forget()
     {
