@@ -23,10 +23,11 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public const double LateStartSeconds = 0.25;
 
     /// <summary>
-    /// How long closing waits for a device that is still opening. One that never answers (a sound server that hangs)
-    /// is left to its thread, which closes it should it ever open, so the game still closes.
+    /// How long closing waits for the device to finish opening, and then to close. One that never answers (a sound
+    /// server that hangs while opening, or stops taking sound so that its mixing thread never ends) is left to its
+    /// thread, which closes it should it ever open, so the game still closes.
     /// </summary>
-    public static readonly TimeSpan OpeningWaitOnClose = TimeSpan.FromSeconds(1);
+    public static readonly TimeSpan DeviceWaitOnClose = TimeSpan.FromSeconds(1);
 
     // The window's frames draw on every core under software GL; two threads leave the rest to them.
     private const int DefaultWorkers = 2;
@@ -286,19 +287,19 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             queue.Clear();
         }
 
-        if (opening is { } open && !open.Wait(OpeningWaitOnClose))
+        if (opening is not { } open || !open.Wait(DeviceWaitOnClose) || !open.Result)
         {
             return;
         }
 
-        var ready = opening?.Result ?? false;
+        _ = Task.Run(CloseDevice).Wait(DeviceWaitOnClose);
+    }
+
+    // Lets every sound go and closes the device, which waits for its mixing thread to end.
+    private void CloseDevice()
+    {
         lock (loading)
         {
-            if (!ready)
-            {
-                return;
-            }
-
             while (rendered.TryDequeue(out var done))
             {
                 sounds[done.Clip] = done.Sound;

@@ -7,6 +7,8 @@ namespace Glazerun.Tests.Desktop;
 internal sealed class FakeMixer : ISoundMixer
 {
     private readonly TaskCompletionSource openGate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource closeGate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile bool holdClosing;
     private readonly Func<bool> open;
     private readonly ConcurrentDictionary<int, int> bytesOf = new();
     private readonly ConcurrentDictionary<int, bool> live = new();
@@ -34,6 +36,11 @@ internal sealed class FakeMixer : ISoundMixer
     public int Live => live.Count;
 
     public void FinishOpening() => openGate.TrySetResult();
+
+    /// <summary>From now on closing the device waits (at most 5 s) for <see cref="FinishClosing"/>, as a device whose mixing thread is stuck does.</summary>
+    public void HoldClosing() => holdClosing = true;
+
+    public void FinishClosing() => closeGate.TrySetResult();
 
     public bool Open()
     {
@@ -69,7 +76,15 @@ internal sealed class FakeMixer : ISoundMixer
 
     public void Unload(MixerSound sound) => live.TryRemove(sound.Id, out _);
 
-    public void Close() => closed = true;
+    public void Close()
+    {
+        if (holdClosing)
+        {
+            closeGate.Task.Wait(TimeSpan.FromSeconds(5));
+        }
+
+        closed = true;
+    }
 
     /// <summary>The WAV file's length for a clip, as the output renders it.</summary>
     public static int WavBytes(double seconds) => 44 + (2 * (int)Math.Round(seconds * 44100));

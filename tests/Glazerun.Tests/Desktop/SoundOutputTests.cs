@@ -181,19 +181,48 @@ public sealed class SoundOutputTests
 
         Assert.False(mixer.Closed, $"closing waited {waited.TotalSeconds:0.0} s, until the device had opened");
         mixer.FinishOpening();
-        var late = Stopwatch.StartNew();
-        while (!mixer.Closed && late.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(1);
-        }
-
+        WaitUntil(() => mixer.Closed);
         Assert.True(mixer.Closed, "the device that opened after the game closed was left open");
         Assert.Empty(mixer.Loads);
+    }
+
+    [Fact]
+    public void ClosingADeviceThatNoLongerTakesSound_DoesNotWaitForIt()
+    {
+        var content = ShippedContent();
+        var clips = content.ClipNames.Select(name => content.LoadClip(name)!).ToList();
+        var mixer = new FakeMixer();
+        var audio = new RaylibAudioOutput(TextWriter.Synchronized(new StringWriter()), mixer, static () => 0);
+        audio.PrepareAhead(clips);
+        mixer.FinishOpening();
+        Pump(audio, () => audio.Preparing == 0);
+        // Its mixing thread is stuck (a sound server that stopped reading): closing it waits for ever.
+        mixer.HoldClosing();
+
+        var closing = Stopwatch.StartNew();
+        audio.Dispose();
+        var waited = closing.Elapsed;
+
+        Assert.False(mixer.Closed, $"closing waited {waited.TotalSeconds:0.0} s, until the device had closed");
+        // The sounds are let go before the device is closed.
+        WaitUntil(() => mixer.Live == 0);
+        Assert.Equal(0, mixer.Live);
+        mixer.FinishClosing();
     }
 
     private static YamlContent ShippedContent() => new(ShippedGame.ContentRoot, [typeof(GodSceneManager).Assembly]);
 
     private static AudioClip ShippedClip(string name) => ShippedContent().LoadClip(name)!;
+
+    // What another thread does in its own time, for at most 10 s.
+    private static void WaitUntil(Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+        }
+    }
 
     // The window's frame loop: a frame, then the sound's update, until the condition holds.
     private static void Pump(RaylibAudioOutput audio, Func<bool> done, Action? frame = null)
