@@ -9,7 +9,10 @@ namespace Glazerun.Desktop.Rendering;
 /// </summary>
 internal static class CylinderBuilder
 {
-    public static MeshWelder.Welded Build(int slices)
+    /// <summary>The corners (positions and normals) and the triangles' corner indices.</summary>
+    public readonly record struct Data(Vector3[] Positions, Vector3[] Normals, ushort[] Indices);
+
+    public static Data Build(int slices)
     {
         var positions = new List<Vector3>((slices * 4) + 2);
         var normals = new List<Vector3>((slices * 4) + 2);
@@ -33,7 +36,7 @@ internal static class CylinderBuilder
 
         Cap(positions, normals, indices, slices, 1f, Vector3.UnitY);
         Cap(positions, normals, indices, slices, 0f, -Vector3.UnitY);
-        return new MeshWelder.Welded([.. positions], [.. normals], [.. indices]);
+        return new Data([.. positions], [.. normals], [.. indices]);
     }
 
     private static void Cap(List<Vector3> positions, List<Vector3> normals, List<ushort> indices, int slices, float y, Vector3 normal)

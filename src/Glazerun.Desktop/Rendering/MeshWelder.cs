@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Glazerun.Desktop.Rendering;
@@ -8,49 +9,60 @@ namespace Glazerun.Desktop.Rendering;
 /// indexed mesh whose corners with the same position and normal are stored once. The triangles stay exactly
 /// the same, so the picture does too, but the driver runs the vertex stage about once per corner instead of
 /// once per triangle corner: on a software renderer that stage is a large part of a frame. Texture coordinates
-/// are dropped, since the lit shaders these meshes are drawn with do not read them.
+/// are dropped, since the lit shaders these meshes are drawn with do not read them. Its lists are reused from mesh
+/// to mesh, so welding the tori made one a frame ahead allocates nothing once they have grown.
 /// </summary>
-internal static class MeshWelder
+internal sealed class MeshWelder
 {
-    /// <summary>The corners of a mesh stored once each, and for every triangle corner the index of its corner.</summary>
-    public readonly record struct Welded(Vector3[] Positions, Vector3[] Normals, ushort[] Indices);
+    private readonly Dictionary<(Vector3 Position, Vector3 Normal), ushort> firstOf = new();
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<ushort> indices = new();
+
+    /// <summary>The distinct corners of the last mesh welded.</summary>
+    public ReadOnlySpan<Vector3> Positions => CollectionsMarshal.AsSpan(positions);
+
+    /// <summary>Their normals.</summary>
+    public ReadOnlySpan<Vector3> Normals => CollectionsMarshal.AsSpan(normals);
+
+    /// <summary>For every triangle corner of the last mesh welded, the index of its corner.</summary>
+    public ReadOnlySpan<ushort> Indices => CollectionsMarshal.AsSpan(indices);
 
     /// <summary>
-    /// Welds triangle corners given as position and normal triples; null when there are more distinct corners than
+    /// Welds triangle corners given as position and normal triples; false when there are more distinct corners than
     /// 16-bit indices can reach.
     /// </summary>
-    public static Welded? Weld(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals)
+    public bool Weld(ReadOnlySpan<float> cornerPositions, ReadOnlySpan<float> cornerNormals)
     {
-        var corners = positions.Length / 3;
-        var firstOf = new Dictionary<(Vector3 Position, Vector3 Normal), ushort>(corners);
-        var indices = new ushort[corners];
-        var kept = new List<Vector3>(corners);
-        var keptNormals = new List<Vector3>(corners);
-        for (var i = 0; i < corners; i++)
+        firstOf.Clear();
+        positions.Clear();
+        normals.Clear();
+        indices.Clear();
+        for (var i = 0; i < cornerPositions.Length / 3; i++)
         {
-            var position = new Vector3(positions.Slice(i * 3, 3));
-            var normal = new Vector3(normals.Slice(i * 3, 3));
+            var position = new Vector3(cornerPositions.Slice(i * 3, 3));
+            var normal = new Vector3(cornerNormals.Slice(i * 3, 3));
             if (!firstOf.TryGetValue((position, normal), out var index))
             {
-                if (kept.Count > ushort.MaxValue)
+                if (positions.Count > ushort.MaxValue)
                 {
-                    return null;
+                    return false;
                 }
 
-                index = (ushort)kept.Count;
+                index = (ushort)positions.Count;
                 firstOf.Add((position, normal), index);
-                kept.Add(position);
-                keptNormals.Add(normal);
+                positions.Add(position);
+                normals.Add(normal);
             }
 
-            indices[i] = index;
+            indices.Add(index);
         }
 
-        return new Welded([.. kept], [.. keptNormals], indices);
+        return true;
     }
 
     /// <summary>Returns the indexed copy, uploaded, and unloads <paramref name="source"/>; a mesh that is already indexed (or cannot be) comes back as it is.</summary>
-    public static unsafe Mesh Weld(Mesh source)
+    public unsafe Mesh Weld(Mesh source)
     {
         if (source.Indices != null || source.Vertices == null || source.Normals == null)
         {
@@ -58,31 +70,30 @@ internal static class MeshWelder
         }
 
         var floats = source.VertexCount * 3;
-        if (Weld(new ReadOnlySpan<float>(source.Vertices, floats), new ReadOnlySpan<float>(source.Normals, floats)) is not { } welded)
+        if (!Weld(new ReadOnlySpan<float>(source.Vertices, floats), new ReadOnlySpan<float>(source.Normals, floats)))
         {
             return source;
         }
 
-        var mesh = Upload(welded);
+        var mesh = Upload(Positions, Normals, Indices);
         Raylib.UnloadMesh(source);
         return mesh;
     }
 
-    /// <summary>Makes an indexed mesh of <paramref name="data"/> and uploads it; Raylib frees it with the mesh.</summary>
-    public static unsafe Mesh Upload(Welded data)
+    /// <summary>Makes an indexed mesh and uploads it; Raylib frees it with the mesh.</summary>
+    public static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<ushort> indices)
     {
-        var count = data.Positions.Length;
         var mesh = new Mesh
         {
-            VertexCount = count,
-            TriangleCount = data.Indices.Length / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(count * sizeof(Vector3))),
-            Normals = (float*)Raylib.MemAlloc((uint)(count * sizeof(Vector3))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort))),
+            VertexCount = positions.Length,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(positions.Length * sizeof(Vector3))),
+            Normals = (float*)Raylib.MemAlloc((uint)(positions.Length * sizeof(Vector3))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
         };
-        data.Positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, count));
-        data.Normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, count));
-        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
+        positions.CopyTo(new Span<Vector3>(mesh.Vertices, positions.Length));
+        normals.CopyTo(new Span<Vector3>(mesh.Normals, positions.Length));
+        indices.CopyTo(new Span<ushort>(mesh.Indices, indices.Length));
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

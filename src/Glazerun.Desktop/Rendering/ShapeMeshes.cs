@@ -34,6 +34,7 @@ internal sealed class ShapeMeshes : IDisposable
     private readonly Mesh[] cylinders = new Mesh[Levels];
     private readonly Mesh[] cones = new Mesh[Levels];
     private readonly Dictionary<int, Mesh> tori = new();
+    private readonly MeshWelder welder = new();
     private int nextAhead = FirstTorusStep * Levels;
 
     public ShapeMeshes()
@@ -42,9 +43,10 @@ internal sealed class ShapeMeshes : IDisposable
         Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         for (var level = 0; level < Levels; level++)
         {
-            spheres[level] = MeshWelder.Weld(Raylib.GenMeshSphere(0.5f, SphereDetail[level].Rings, SphereDetail[level].Slices));
-            cylinders[level] = MeshWelder.Upload(CylinderBuilder.Build(RoundDetail[level]));
-            cones[level] = MeshWelder.Weld(Raylib.GenMeshCone(0.5f, 1f, RoundDetail[level]));
+            spheres[level] = welder.Weld(Raylib.GenMeshSphere(0.5f, SphereDetail[level].Rings, SphereDetail[level].Slices));
+            var cylinder = CylinderBuilder.Build(RoundDetail[level]);
+            cylinders[level] = MeshWelder.Upload(cylinder.Positions, cylinder.Normals, cylinder.Indices);
+            cones[level] = welder.Weld(Raylib.GenMeshCone(0.5f, 1f, RoundDetail[level]));
         }
     }
 
@@ -91,7 +93,7 @@ internal sealed class ShapeMeshes : IDisposable
         if (!tori.TryGetValue(key, out var mesh))
         {
             var (segments, sides) = TorusDetail[key % Levels];
-            mesh = MeshWelder.Weld(Raylib.GenMeshTorus((float)(key / Levels) / TorusRatioSteps, 1f, segments, sides));
+            mesh = welder.Weld(Raylib.GenMeshTorus((float)(key / Levels) / TorusRatioSteps, 1f, segments, sides));
             tori[key] = mesh;
         }
 

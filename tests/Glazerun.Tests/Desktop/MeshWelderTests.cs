@@ -12,9 +12,10 @@ public sealed class MeshWelderTests
         float[] positions = [0, 0, 0, 1, 0, 0, 1, 0, 1, 0, 0, 0, 1, 0, 1, 0, 0, 1, 1, 0, 0, 1, 1, 1, 1, 0, 1];
         float[] normals = [0, 1, 0, 0, 1, 0, 0, 1, 0, 0, 1, 0, 0, 1, 0, 0, 1, 0, 1, 0, 0, 1, 0, 0, 1, 0, 0];
 
-        var welded = MeshWelder.Weld(positions, normals)!.Value;
+        var welded = new MeshWelder();
 
-        Assert.Equal([0, 1, 2, 0, 2, 3, 4, 5, 6], welded.Indices.Select(i => (int)i));
+        Assert.True(welded.Weld(positions, normals));
+        Assert.Equal([0, 1, 2, 0, 2, 3, 4, 5, 6], welded.Indices.ToArray().Select(i => (int)i));
         // Every triangle corner still has its own position and normal.
         for (var i = 0; i < welded.Indices.Length; i++)
         {
@@ -33,6 +34,6 @@ public sealed class MeshWelderTests
             positions[i * 3] = i;
         }
 
-        Assert.Null(MeshWelder.Weld(positions, new float[corners * 3]));
+        Assert.False(new MeshWelder().Weld(positions, new float[corners * 3]));
     }
 }
