@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Glazerun.Desktop.Solve;
 
 /// <summary>
@@ -42,9 +44,14 @@ internal static class RunBatches
         return count > 0 ? total / count : bytesPerRun;
     }
 
-    /// <summary>The most a batch on <paramref name="threads"/> threads holds back; 0 below <see cref="HeldCollection.MinThreads"/>.</summary>
+    /// <summary>
+    /// The most a batch on <paramref name="threads"/> threads holds back; 0 below <see cref="HeldCollection.MinThreads"/>
+    /// and with the server collector, which the program runs with: it marks on every core, so a collection in the
+    /// middle of the runs is cheap there, and a held region is reserved on each of its heaps (Game033 at 15 threads
+    /// took 14 GB with it, 0.36 GB and 9 % less time without).
+    /// </summary>
     public static long Budget(int threads) =>
-        threads < HeldCollection.MinThreads ? 0 : Math.Min(HeldCollection.MaxBytes, threads * HeldCollection.BytesPerThread);
+        threads < HeldCollection.MinThreads || GCSettings.IsServerGC ? 0 : Math.Min(HeldCollection.MaxBytes, threads * HeldCollection.BytesPerThread);
 
     /// <summary>A guess for the next batch from what runs like it allocated: a quarter more, and 64 KiB.</summary>
     public static long Margin(long bytesPerRun) => bytesPerRun + (bytesPerRun / 4) + (64 << 10);
