@@ -98,6 +98,25 @@ internal sealed class ClickTaps
         settled = count;
     }
 
+    /// <summary>
+    /// Takes the first waiting click away from the game, for the overlay shown over it: true with the place it was let
+    /// go (window pixels) when there is one.
+    /// </summary>
+    public bool TakeRelease(out Vector2 at)
+    {
+        if (settled == 0)
+        {
+            at = default;
+            return false;
+        }
+
+        at = to[first];
+        first = (first + 1) % Capacity;
+        count--;
+        settled--;
+        return true;
+    }
+
     /// <summary>Forgets every click not yet reported (it went to something other than the game).</summary>
     public void Clear()
     {

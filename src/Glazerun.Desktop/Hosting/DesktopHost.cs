@@ -242,8 +242,10 @@ public static class DesktopHost
             var overlay = options.Overlay;
             if (overlay is { IsActive: true })
             {
+                System.Numerics.Vector2? quickClick = hardware.TakeQuickClick(out var releasedAt) ? releasedAt : null;
+                var goOnKey = hardware.TakeGoOnKey();
                 hardware.Forget();
-                overlay.Update();
+                overlay.Update(quickClick, goOnKey);
                 if (!overlay.IsActive)
                 {
                     hardware.SwallowUntilReleased();

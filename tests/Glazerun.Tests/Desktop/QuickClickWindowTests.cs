@@ -2,7 +2,11 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Glazerun.Desktop.Ads;
 using Glazerun.Desktop.Display;
+using Glazerun.Desktop.Hosting;
+using Glazerun.Platform;
+using Glazerun.Platform.Ads;
 using Glazerun.Platform.Input;
 using Glazerun.Tests.Program;
 
@@ -51,6 +55,51 @@ public sealed class QuickClickWindowTests : IDisposable
 
         Assert.False(run.Report.GetProperty("paused").GetBoolean(), "the stage is still paused");
         AssertPresses([PauseButton, ResumeButton, Road], presses);
+    }
+
+    [SkippableTheory]
+    [InlineData("click", "1")]
+    [InlineData("key", "Return")]
+    [InlineData("key", "Escape")]
+    public void AQuickClickOnTheHouseAdsCloseButtonOrATapOfEnterOrEsc_ClosesTheAd(string action, string what)
+    {
+        Skip.IfNot(DisplayCheck.CanReachDisplay(out var reason), $"needs a display: {reason}");
+        Skip.IfNot(Xdotool("version").Ok, "needs xdotool to send clicks");
+        var ads = new HouseAdService(failEveryLoad: false);
+        var ad = ads.CreateInterstitial("test");
+        var closed = false;
+        ad.Closed += (_, _) => closed = true;
+        ad.Load(new AdRequest());
+        var waited = Stopwatch.StartNew();
+        while (!ad.IsLoaded && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+        }
+
+        ad.Show();
+        var clicker = Task.Run(() =>
+        {
+            var window = WaitForWindow(Environment.ProcessId);
+            Thread.Sleep(4000);
+            // The middle of the card's X at 1280x720.
+            Assert.True(Xdotool("mousemove", "--window", window, "984", "170").Ok);
+            Thread.Sleep(600);
+            Assert.True(Xdotool(action, what).Ok);
+            Thread.Sleep(1500);
+        });
+
+        var exitCode = DesktopHost.Run(new GameRuntime(), new DesktopHostOptions { TargetFps = 2, Overlay = ads, Log = new StringWriter(), StopRequested = () => clicker.IsCompleted });
+
+        clicker.GetAwaiter().GetResult();
+        Assert.Equal(0, exitCode);
+        Assert.False(ads.IsActive, "the ad is still shown");
+        waited.Restart();
+        while (!closed && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+        }
+
+        Assert.True(closed, "the ad did not say it closed");
     }
 
     // Plays Game000 in the window, runs the clicks once its window is up and drawing, then stops it: the report and
