@@ -25,12 +25,12 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
 
     public IInterstitialAd CreateInterstitial(string adUnitId) => new HouseAd(this);
 
-    public void Update(Vector2? quickClick)
+    public void Update(Vector2? quickClick, bool goOnKey)
     {
         var close = CloseButton();
         var clicked = (Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close))
             || (quickClick is { } at && Raylib.CheckCollisionPointRec(at, close));
-        if (clicked || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Glazerun.Desktop.Hosting.Gamepads.AnyPressed(GamepadButton.RightFaceDown))
+        if (clicked || goOnKey || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Glazerun.Desktop.Hosting.Gamepads.AnyPressed(GamepadButton.RightFaceDown))
         {
             var ad = showing!;
             showing = null;

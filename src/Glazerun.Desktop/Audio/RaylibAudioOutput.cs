@@ -29,6 +29,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// </summary>
     public static readonly TimeSpan DeviceWaitOnClose = TimeSpan.FromSeconds(1);
 
+    /// <summary>After this long without an answer from the device, the player is told the game runs silent meanwhile.</summary>
+    public const double SlowDeviceSeconds = 3;
+
     // The window's frames draw on every core under software GL; two threads leave the rest to them.
     private const int DefaultWorkers = 2;
 
@@ -52,6 +55,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private float appliedListenerVolume = 1f;
     private bool workersStarted;
     private int updates;
+    private double openingSince;
+    private bool saidSlow;
     private bool disposed;
 
     /// <summary>The default sound device's output; says once on <paramref name="log"/> when there is none.</summary>
@@ -198,10 +203,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (updates < 2 && ++updates == 2 && !disposed)
         {
             // The first frame is drawn.
+            openingSince = clock();
             opening = Task.Run(OpenDevice);
         }
 
         var device = Device;
+        if (device == DeviceState.Opening && opening is not null && !saidSlow && clock() - openingSince >= SlowDeviceSeconds)
+        {
+            // A sound server that hangs never says no; the sound starts should it answer after all.
+            saidSlow = true;
+            log.WriteLine($"glazerun: the sound device has not answered in {SlowDeviceSeconds:0} s; the game runs silent until it does");
+        }
+
         if (disposed || device == DeviceState.Opening)
         {
             return;

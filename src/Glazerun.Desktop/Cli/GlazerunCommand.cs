@@ -23,7 +23,7 @@ internal sealed class GlazerunCommand
     private readonly Option<bool> debugLog = new("--debug-log") { Description = "Keep the game's debug log on (standard error)." };
     private readonly Option<bool> touch = new("--touch") { Description = "Behave as a phone build: the steering keys stand in for nothing; use the on-screen buttons." };
     private readonly Option<bool> headless = new("--headless") { Description = "Run without a window on a fixed 60 fps clock." };
-    private readonly Option<string> frames = new("--frames") { Description = "Stop after this many game frames of 1/60 s (headless default: 60, or the replay's length plus 2 seconds).", HelpName = "N" };
+    private readonly Option<string> frames = new("--frames") { Description = "Stop after this many game frames of 1/60 s (0 or left out: headless 60, or the replay's length plus 2 seconds; in the window, no limit).", HelpName = "N" };
     private readonly Option<string> screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG (window mode).", HelpName = "FILE" };
     private readonly Option<bool> report = new("--report") { Description = "Print the final state as JSON on standard output." };
     private readonly Option<string> record = new("--record") { Description = "Record the input of this run into a replay file (played headless, it gives the same run).", HelpName = "FILE" };

@@ -243,8 +243,9 @@ public static class DesktopHost
             if (overlay is { IsActive: true })
             {
                 System.Numerics.Vector2? quickClick = hardware.TakeQuickClick(out var releasedAt) ? releasedAt : null;
+                var goOnKey = hardware.TakeGoOnKey();
                 hardware.Forget();
-                overlay.Update(quickClick);
+                overlay.Update(quickClick, goOnKey);
                 if (!overlay.IsActive)
                 {
                     hardware.SwallowUntilReleased();

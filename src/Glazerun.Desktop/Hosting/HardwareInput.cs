@@ -38,6 +38,7 @@ internal sealed class HardwareInput : IDisposable
     private int pressedCode;
     private bool swallowEnter;
     private bool swallowClose;
+    private bool goOnTapped;
 
     /// <summary>
     /// Takes the keys pressed since the last draw from Raylib's queue (which empties at every draw), for the next
@@ -47,6 +48,8 @@ internal sealed class HardwareInput : IDisposable
     {
         CollectClicks();
         keyboard.Update(settings);
+        // Only this frame's: a key that pressed a game button before an overlay came up does not close it.
+        goOnTapped = false;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             // The first key pressed is also kept by its code, for the settings screen to bind.
@@ -56,17 +59,27 @@ internal sealed class HardwareInput : IDisposable
             }
 
             taps.Add(keyboard.GameKey((KeyboardKey)code));
+            goOnTapped |= code is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter or (int)KeyboardKey.Escape;
         }
     }
 
     /// <summary>A quick click collected since the last draw, for an overlay: where it was let go, in window pixels.</summary>
     public bool TakeQuickClick(out Vector2 releasedAt) => clickTaps.TakeRelease(out releasedAt);
 
+    /// <summary>Whether Enter or Esc was pressed since the last draw (a tap the keys' state at the frame never shows), for an overlay.</summary>
+    public bool TakeGoOnKey()
+    {
+        var tapped = goOnTapped;
+        goOnTapped = false;
+        return tapped;
+    }
+
     /// <summary>Drops the presses collected so far: they went to an overlay, not the game.</summary>
     public void Forget()
     {
         taps.Clear();
         clickTaps.Clear();
+        goOnTapped = false;
         pressedCode = 0;
     }
 

@@ -8,9 +8,10 @@ internal interface IHostOverlay
     /// <summary>
     /// Reads the mouse and keys for this frame; the game gets no input meanwhile. <paramref name="quickClick"/> is
     /// where a click made and let go between two drawn frames (which the mouse's state never shows) was let go, in
-    /// window pixels.
+    /// window pixels; <paramref name="goOnKey"/> whether Enter or Esc was pressed since the last drawn frame, a tap
+    /// included.
     /// </summary>
-    void Update(System.Numerics.Vector2? quickClick);
+    void Update(System.Numerics.Vector2? quickClick, bool goOnKey);
 
     /// <summary>Draws over the game, inside the frame's drawing, with the game's text font.</summary>
     void Draw(Rendering.GameFont font);

@@ -16,6 +16,7 @@ public sealed class AnimationSystem : IRuntimeSystem
     private readonly MemberList<Animator> animators = new();
     private readonly MemberList<PositionConstraint> constraints = new();
     private readonly ViewVolume view = new();
+    private readonly ClipSample sample = new();
     private readonly GameRuntime runtime;
 
     private AnimationSystem(GameRuntime runtime) => this.runtime = runtime;
@@ -88,7 +89,7 @@ public sealed class AnimationSystem : IRuntimeSystem
 
             try
             {
-                animator!.Advance(step, visible: !animator.MayCull || !view.IsOutside(animator.Transform.Position));
+                animator!.Advance(step, visible: !animator.MayCull || !view.IsOutside(animator.Transform.Position), sample);
             }
             catch (Exception ex)
             {

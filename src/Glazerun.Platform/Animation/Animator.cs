@@ -20,6 +20,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     private AnimatorState? current;
     private ClipBinding? currentBinding;
     private bool onScreen;
+    private bool mayCull;
     private long elapsedTicks;
     private long lengthTicks;
     private bool firstFramePending;
@@ -137,6 +138,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             CheckSetup();
             BindAhead();
             onScreen = ViewVolume.IsOnScreen(Transform);
+            mayCull = CanCull();
         }
 
         if (restartOnActivation)
@@ -163,18 +165,19 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     /// Whether the animation system may skip this animator's values while its object is out of view: not for the
     /// UI, and not while the state's clip switches objects on or off.
     /// </summary>
-    internal bool MayCull => !onScreen && current?.Clip is not { SwitchesActive: true };
+    internal bool MayCull => mayCull;
 
     /// <summary>
     /// One frame of the animation phase: a transition, or time moving on, then the state's values applied (only
     /// when <paramref name="visible"/>: out of view the state and its time move on just the same, and the values
-    /// catch up on the first frame back in view).
+    /// catch up on the first frame back in view). The values are read from <paramref name="sample"/> when it holds
+    /// the same moment of the same clip (an animator playing in step with the one before it).
     /// </summary>
-    internal void Advance(long ticks, bool visible = true)
+    internal void Advance(long ticks, bool visible, ClipSample sample)
     {
         if (TryTransition())
         {
-            ApplyIf(visible);
+            ApplyIf(visible, sample);
             return;
         }
 
@@ -186,7 +189,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         if (firstFramePending)
         {
             firstFramePending = false;
-            ApplyIf(visible);
+            ApplyIf(visible, sample);
             return;
         }
 
@@ -194,7 +197,8 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         elapsedTicks += speed == 1f ? ticks : (long)Math.Round(ticks * Math.Max(0.0, speed));
 
         // Zero-length states chained in a circle would hop for ever; one round through the states is enough.
-        for (var hops = 0; hops < States.Count && !current.Loop && current.Next.Length > 0 && elapsedTicks >= lengthTicks; hops++)
+        // The cheap tests first: a looping state (most of them) touches nothing more.
+        for (var hops = 0; !current.Loop && elapsedTicks >= lengthTicks && current.Next.Length > 0 && hops < States.Count; hops++)
         {
             var next = FindState(current.Next);
             if (next is null)
@@ -208,18 +212,18 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             elapsedTicks = overshoot;
         }
 
-        ApplyIf(visible);
+        ApplyIf(visible, sample);
     }
 
-    private void ApplyIf(bool visible)
+    private void ApplyIf(bool visible, ClipSample sample)
     {
         if (visible)
         {
-            Apply();
+            Apply(sample);
         }
     }
 
-    private void Apply()
+    private void Apply(ClipSample sample)
     {
         if (current?.Clip is not { } clip)
         {
@@ -243,7 +247,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             at = Math.Min(elapsedTicks, lengthTicks);
         }
 
-        currentBinding.Apply((float)((double)at / GameTime.TicksPerSecond));
+        currentBinding.Apply(at, (float)((double)at / GameTime.TicksPerSecond), sample);
     }
 
     private bool TryTransition()
@@ -308,7 +312,10 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         var length = state.Length > 0 ? state.Length : state.Clip?.Length ?? 0f;
         lengthTicks = GameTime.SecondsToTicks(length);
         currentBinding = null;
+        mayCull = CanCull();
     }
+
+    private bool CanCull() => !onScreen && current?.Clip is not { SwitchesActive: true };
 
     private void EnterDefault()
     {
@@ -326,6 +333,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         {
             current = null;
             currentBinding = null;
+            mayCull = CanCull();
             return;
         }
 

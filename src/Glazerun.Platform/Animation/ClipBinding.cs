@@ -11,6 +11,7 @@ internal sealed class ClipBinding
 {
     private readonly AnimationTrack[] tracks;
     private readonly SceneObject?[] objects;
+    private readonly Transform?[] transforms;
     private readonly IColorTarget?[] colors;
 
     private ClipBinding(AnimationClip clip, AnimationTrack[] tracks, SceneObject?[] objects, IColorTarget?[] colors)
@@ -18,6 +19,13 @@ internal sealed class ClipBinding
         Clip = clip;
         this.tracks = tracks;
         this.objects = objects;
+        // Held beside the objects, so that a frame's writes need not go through each object first.
+        transforms = new Transform?[objects.Length];
+        for (var i = 0; i < objects.Length; i++)
+        {
+            transforms[i] = objects[i]?.Transform;
+        }
+
         this.colors = colors;
     }
 
@@ -78,35 +86,57 @@ internal sealed class ClipBinding
     {
         for (var i = 0; i < tracks.Length; i++)
         {
-            var target = objects[i];
-            if (target is null || target.IsDestroyed)
+            if (objects[i] is { IsDestroyed: false })
             {
-                continue;
+                var value = tracks[i].Evaluate(time);
+                var turn = tracks[i].Property == AnimatedProperty.Rotation ? EulerMath.FromEulerDegrees(new Vector3(value.X, value.Y, value.Z)) : default;
+                Set(i, value, turn);
             }
+        }
+    }
 
-            var track = tracks[i];
-            var value = track.Evaluate(time);
-            switch (track.Property)
+    /// <summary>
+    /// Sets every bound value to the clip's value at <paramref name="ticks"/> (<paramref name="time"/> seconds), read
+    /// from <paramref name="sample"/> when it holds that moment of the clip, else worked out into it.
+    /// </summary>
+    public void Apply(long ticks, float time, ClipSample sample)
+    {
+        if (!sample.Holds(Clip, ticks))
+        {
+            sample.Take(Clip, ticks, time);
+        }
+
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            if (objects[i] is { IsDestroyed: false })
             {
-                case AnimatedProperty.Position:
-                    target.Transform.LocalPosition = new Vector3(value.X, value.Y, value.Z);
-                    break;
-                case AnimatedProperty.Rotation:
-                    target.Transform.LocalRotation = EulerMath.FromEulerDegrees(new Vector3(value.X, value.Y, value.Z));
-                    break;
-                case AnimatedProperty.Scale:
-                    target.Transform.LocalScale = new Vector3(value.X, value.Y, value.Z);
-                    break;
-                case AnimatedProperty.Active:
-                    target.SetActive(value.X >= 0.5f);
-                    break;
-                case AnimatedProperty.Color:
-                    colors[i]!.Color = new Color(value.X, value.Y, value.Z, value.W);
-                    break;
-                case AnimatedProperty.Alpha:
-                    colors[i]!.Color = colors[i]!.Color.WithAlpha(value.X);
-                    break;
+                Set(i, sample.Value(i), sample.Rotation(i));
             }
+        }
+    }
+
+    private void Set(int i, Vector4 value, Quaternion turn)
+    {
+        switch (tracks[i].Property)
+        {
+            case AnimatedProperty.Position:
+                transforms[i]!.LocalPosition = new Vector3(value.X, value.Y, value.Z);
+                break;
+            case AnimatedProperty.Rotation:
+                transforms[i]!.LocalRotation = turn;
+                break;
+            case AnimatedProperty.Scale:
+                transforms[i]!.LocalScale = new Vector3(value.X, value.Y, value.Z);
+                break;
+            case AnimatedProperty.Active:
+                objects[i]!.SetActive(value.X >= 0.5f);
+                break;
+            case AnimatedProperty.Color:
+                colors[i]!.Color = new Color(value.X, value.Y, value.Z, value.W);
+                break;
+            case AnimatedProperty.Alpha:
+                colors[i]!.Color = colors[i]!.Color.WithAlpha(value.X);
+                break;
         }
     }
 }

@@ -8,10 +8,13 @@ public abstract class Component
 {
     private SceneObject? sceneObject;
 
+    // The object's transform never changes; held here so the many reads each frame skip a hop through the object.
+    private Transform? transform;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? SceneObject.Transform;
 
     public GameRuntime Runtime => SceneObject.Runtime;
 
@@ -24,6 +27,7 @@ public abstract class Component
     internal void Attach(SceneObject owner, long sequence)
     {
         sceneObject = owner;
+        transform = owner.Transform;
         Sequence = sequence;
     }
 

@@ -29,6 +29,12 @@ internal sealed class PhysicsBody
 
     public int SyncedVersion { get; set; } = -1;
 
+    /// <summary>
+    /// Whether the rigid body has a <see cref="Rigidbody.MovePosition"/> to start or end around the next step; held
+    /// here so the step need not visit every rigid body for the few that move.
+    /// </summary>
+    public bool MovePending { get; set; }
+
     /// <summary>Where the body sits in its <see cref="BodyList"/>; -1 when in none.</summary>
     public int ListIndex { get; set; } = -1;
 

@@ -116,7 +116,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
                 body.PushPose();
             }
 
-            body.Owner!.BeginMove(fixedDelta);
+            if (body.MovePending)
+            {
+                body.Owner!.BeginMove(fixedDelta);
+            }
         }
 
         world.Step(fixedDelta, false);
@@ -125,7 +128,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         for (var i = 0; i < movers.Count; i++)
         {
             var body = movers[i];
-            body.Owner!.EndMove();
+            if (body.MovePending)
+            {
+                body.Owner!.EndMove();
+            }
+
             body.PullPose();
         }
 

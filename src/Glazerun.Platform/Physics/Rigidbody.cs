@@ -243,7 +243,14 @@ public sealed class Rigidbody : Component
     /// there with the velocity that takes it there in one step, pushing dynamic bodies on its way; a dynamic body
     /// is placed there, keeping its velocity.
     /// </summary>
-    public void MovePosition(Vector3 worldPosition) => pendingMove = worldPosition;
+    public void MovePosition(Vector3 worldPosition)
+    {
+        pendingMove = worldPosition;
+        if (Body is not null)
+        {
+            Body.MovePending = true;
+        }
+    }
 
     internal override void OnActivatedInHierarchy()
     {
@@ -258,6 +265,7 @@ public sealed class Rigidbody : Component
     internal void Enter(PhysicsBody body)
     {
         Body = body;
+        body.MovePending = pendingMove is not null;
         var engine = body.Engine;
         engine.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         engine.AffectedByGravity = useGravity;
@@ -278,6 +286,7 @@ public sealed class Rigidbody : Component
 
         velocity = Body.Engine.Velocity;
         angularVelocity = Body.Engine.AngularVelocity;
+        Body.MovePending = false;
         Body = null;
         pendingMove = null;
     }
@@ -300,6 +309,7 @@ public sealed class Rigidbody : Component
 
         engine.Position = target;
         pendingMove = null;
+        Body.MovePending = false;
     }
 
     /// <summary>After the step: a kinematic move is over, the body's own velocity comes back.</summary>
@@ -312,6 +322,7 @@ public sealed class Rigidbody : Component
 
         Body.Engine.Velocity = velocityBeforeMove;
         pendingMove = null;
+        Body.MovePending = false;
     }
 
     private (float Linear, float Angular) StepDamping() =>

@@ -82,6 +82,39 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void AnimatorsOfOneClip_EachShowTheirOwnMoment_WhetherInStepWithTheOneBeforeOrNot()
+    {
+        // Animators that play a clip in step share its values; one a frame behind, or of another clip at the same
+        // moment, must not be handed the values of the one before it.
+        var fx = new AnimationFixture(frameDelta: 0.25);
+        var turn = AnimationFixture.Clip("""
+            tracks:
+              "":
+                position: [{ t: 0, v: [0, 0, 0] }, { t: 1, v: [1, 0, 0] }]
+                rotation: [{ t: 0, v: [0, 0, 0] }, { t: 1, v: [0, 80, 0] }]
+            """, "Turn");
+        var slide = AnimationFixture.Clip("""
+            tracks:
+              "":
+                position: [{ t: 0, v: [0, 0, 0] }, { t: 1, v: [2, 0, 0] }]
+            """, "Slide");
+        var first = fx.Animated("First", new AnimatorState { Name = "Turn", Clip = turn });
+        var other = fx.Animated("Other", new AnimatorState { Name = "Slide", Clip = slide });
+        var inStep = fx.Animated("InStep", new AnimatorState { Name = "Turn", Clip = turn });
+        fx.Step(); // the first frame of all three, at time 0
+        var behind = fx.Animated("Behind", new AnimatorState { Name = "Turn", Clip = turn });
+
+        fx.Step(2);
+
+        Assert.Equal(0.5f, first.Transform.LocalPosition.X);
+        Assert.Equal(1f, other.Transform.LocalPosition.X);
+        Assert.Equal(0.5f, inStep.Transform.LocalPosition.X);
+        Assert.Equal(0.25f, behind.Transform.LocalPosition.X);
+        Assert.Equal(Quaternion.Normalize(EulerMath.FromEulerDegrees(new Vector3(0, 40, 0))), inStep.Transform.LocalRotation);
+        Assert.Equal(Quaternion.Normalize(EulerMath.FromEulerDegrees(new Vector3(0, 20, 0))), behind.Transform.LocalRotation);
+    }
+
+    [Fact]
     public void Play_RestartsTheStateAtOnce_AndTheNextFrameMovesItOn()
     {
         var fx = new AnimationFixture();

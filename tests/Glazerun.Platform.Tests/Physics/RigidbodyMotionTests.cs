@@ -94,6 +94,35 @@ public class RigidbodyMotionTests
         Assert.True(crate.Transform.Position.X > 1.9f, $"the crate should have been pushed ahead, it is at {crate.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(true, true)]    // asked before the body is in the world: it moves in its first step
+    [InlineData(false, true)]
+    [InlineData(false, false)]  // a dynamic body is placed there, keeping its velocity (none here)
+    public void MovePosition_TakesTheBodyThereInTheNextStep_AndOnlyOnce(bool kinematic, bool beforeEntering)
+    {
+        using var scene = new PhysicsScene();
+        var body = new Rigidbody { IsKinematic = kinematic, UseGravity = false };
+        var target = new Vector3(0.5f, 2f, -1f);
+        if (beforeEntering)
+        {
+            body.MovePosition(target);
+        }
+
+        var box = scene.Place("Box", Vector3.Zero, body, new BoxCollider { Size = new Vector3(1, 1, 1) });
+        if (!beforeEntering)
+        {
+            body.MovePosition(target);
+        }
+
+        scene.Steps(1);
+        AssertNear(target, box.Transform.Position, 1e-4f);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        box.Transform.Position = Vector3.Zero;
+        scene.Steps(2);
+        Assert.Equal(Vector3.Zero, box.Transform.Position);
+    }
+
     [Fact]
     public void Mass_RejectsValuesThatAreNotPositive_NamingTheObject()
     {

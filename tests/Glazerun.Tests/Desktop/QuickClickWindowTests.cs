@@ -57,8 +57,11 @@ public sealed class QuickClickWindowTests : IDisposable
         AssertPresses([PauseButton, ResumeButton, Road], presses);
     }
 
-    [SkippableFact]
-    public void AQuickClickOnTheHouseAdsCloseButton_ClosesTheAd()
+    [SkippableTheory]
+    [InlineData("click", "1")]
+    [InlineData("key", "Return")]
+    [InlineData("key", "Escape")]
+    public void AQuickClickOnTheHouseAdsCloseButtonOrATapOfEnterOrEsc_ClosesTheAd(string action, string what)
     {
         Skip.IfNot(DisplayCheck.CanReachDisplay(out var reason), $"needs a display: {reason}");
         Skip.IfNot(Xdotool("version").Ok, "needs xdotool to send clicks");
@@ -81,7 +84,7 @@ public sealed class QuickClickWindowTests : IDisposable
             // The middle of the card's X at 1280x720.
             Assert.True(Xdotool("mousemove", "--window", window, "984", "170").Ok);
             Thread.Sleep(600);
-            Assert.True(Xdotool("click", "1").Ok);
+            Assert.True(Xdotool(action, what).Ok);
             Thread.Sleep(1500);
         });
 

@@ -187,6 +187,34 @@ public sealed class SoundOutputTests
     }
 
     [Fact]
+    public void ADeviceThatDoesNotAnswer_IsSaidOnceAfterAWhile_AndTheMusicStartsShouldItAnswerLater()
+    {
+        var music = ShippedClip("kurukuru");
+        var mixer = new FakeMixer();
+        var log = new StringWriter();
+        var now = 0.0;
+        var audio = new RaylibAudioOutput(TextWriter.Synchronized(log), mixer, () => now, workers: 1);
+        audio.PrepareAhead([music]);
+        audio.Play(new AudioSource(), music, loop: true, 1f);
+        Pump(audio, () => mixer.OpenAsked);
+
+        now = RaylibAudioOutput.SlowDeviceSeconds - 0.1;
+        audio.Update();
+        Assert.Equal(string.Empty, log.ToString());
+        for (var i = 0; i < 3; i++)
+        {
+            now = RaylibAudioOutput.SlowDeviceSeconds + i;
+            audio.Update();
+        }
+
+        Assert.Equal(["glazerun: the sound device has not answered in 3 s; the game runs silent until it does"], log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        mixer.FinishOpening();
+        Pump(audio, () => !mixer.Calls.IsEmpty);
+        Assert.Contains($"play {FakeMixer.WavBytes(music.LengthSeconds)}", mixer.Calls);
+        audio.Dispose();
+    }
+
+    [Fact]
     public void ClosingADeviceThatNoLongerTakesSound_DoesNotWaitForIt()
     {
         var content = ShippedContent();
