@@ -18,6 +18,9 @@ internal sealed class UiRenderer
     private const float FocusWidth = 4f;
     private const float FocusEdgeWidth = 3f;
 
+    /// <summary>How far the focus ring reaches out of its button, in canvas units: cards leave this much room around their buttons.</summary>
+    internal const float FocusReach = FocusGap + FocusEdgeWidth + FocusWidth + FocusEdgeWidth;
+
     // A white ring between two dark edges shows on white cards and on coloured buttons alike.
     private static readonly RlColor FocusColor = new(255, 255, 255, 255);
     private static readonly RlColor FocusEdgeColor = new(43, 27, 61, 235);
