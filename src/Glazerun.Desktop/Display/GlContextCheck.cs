@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Glazerun.Desktop.Display.Xlib;
 
 namespace Glazerun.Desktop.Display;
 
@@ -9,7 +10,7 @@ namespace Glazerun.Desktop.Display;
 /// </summary>
 internal static unsafe partial class GlContextCheck
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Xlib.Library;
     private const string Gl = "libGL.so.1";
 
     private const int GlxDoubleBuffer = 5;
@@ -67,7 +68,7 @@ internal static unsafe partial class GlContextCheck
         }
 
         // X errors (GLXBadFBConfig for a version the driver will not give) would end the process by default.
-        var previous = XSetErrorHandler(&IgnoreError);
+        var previous = XSetErrorHandler(&Xlib.IgnoreError);
         try
         {
             int* frameAttributes = stackalloc int[]
@@ -132,26 +133,8 @@ internal static unsafe partial class GlContextCheck
         return query != null && query(display, screen, 0, RendererAcceleratedMesa, &accelerated) != 0 && accelerated == 0;
     }
 
-    [UnmanagedCallersOnly]
-    private static int IgnoreError(nint display, nint errorEvent) => 0;
-
-    [LibraryImport(X11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
-
     [LibraryImport(X11)]
     private static partial int XDefaultScreen(nint display);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint display, int discard);
-
-    [LibraryImport(X11)]
-    private static partial int XFree(void* data);
-
-    [LibraryImport(X11)]
-    private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 
     [LibraryImport(Gl)]
     private static partial nint* glXChooseFBConfig(nint display, int screen, int* attributes, int* count);

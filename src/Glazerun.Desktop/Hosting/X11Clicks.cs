@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Glazerun.Desktop.Display;
+using static Glazerun.Desktop.Display.Xlib;
 
 namespace Glazerun.Desktop.Hosting;
 
@@ -14,7 +16,7 @@ namespace Glazerun.Desktop.Hosting;
 /// </summary>
 internal sealed unsafe partial class X11Clicks : IDisposable
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Xlib.Library;
     private const string Xi = "libXi.so.6";
 
     // X.h and XI2.h.
@@ -91,7 +93,7 @@ internal sealed unsafe partial class X11Clicks : IDisposable
         }
 
         // A window that goes away while it is looked at gives an X error, which by default ends the process.
-        var previous = XSetErrorHandler(&IgnoreError);
+        var previous = XSetErrorHandler(&Xlib.IgnoreError);
         var opened = false;
         try
         {
@@ -309,9 +311,6 @@ internal sealed unsafe partial class X11Clicks : IDisposable
         return XGetGeometry(display, window, &root, &x, &y, &w, &h, &border, &depth) != 0 && w == width && h == height;
     }
 
-    [UnmanagedCallersOnly]
-    private static int IgnoreError(nint display, nint errorEvent) => 0;
-
     [StructLayout(LayoutKind.Sequential)]
     private struct XIEventMask
     {
@@ -319,12 +318,6 @@ internal sealed unsafe partial class X11Clicks : IDisposable
         public int MaskLength;
         public byte* Mask;
     }
-
-    [LibraryImport(X11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport(X11)]
     private static partial nuint XDefaultRootWindow(nint display);
@@ -363,15 +356,6 @@ internal sealed unsafe partial class X11Clicks : IDisposable
 
     [LibraryImport(X11)]
     private static partial void XFreeEventData(nint display, byte* cookie);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint display, int discard);
-
-    [LibraryImport(X11)]
-    private static partial int XFree(void* data);
-
-    [LibraryImport(X11)]
-    private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 
     [LibraryImport(Xi)]
     private static partial int XIQueryVersion(nint display, int* major, int* minor);
