@@ -205,9 +205,9 @@ internal sealed class GlazerunCommand
     {
         var root = Build(play, check);
         var parse = root.Parse(args);
-        if (MissingValue(parse) is { } missing)
+        if ((MissingValue(parse) ?? RepeatedOption(parse)) is { } problem)
         {
-            error.WriteLine($"glazerun: {missing} (see --help)");
+            error.WriteLine($"glazerun: {problem} (see --help)");
             return 2;
         }
 
@@ -260,6 +260,34 @@ internal sealed class GlazerunCommand
             if (i + 1 == tokens.Count || tokens[i + 1].Type == TokenType.DoubleDash || FindOption(scope, tokens[i + 1].Value) is not null)
             {
                 return $"{token.Value} needs {ValueNoun(option)}";
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The first option that takes a value and is given twice ("--scene is given twice; give it once"): the parser
+    /// would say it "expects a single argument but 2 were provided", which reads as if the value were wrong.
+    /// </summary>
+    internal static string? RepeatedOption(ParseResult parse)
+    {
+        var seen = new HashSet<Option>();
+        var scope = new List<Command> { parse.RootCommandResult.Command };
+        foreach (var token in parse.Tokens)
+        {
+            if (token.Type == TokenType.DoubleDash)
+            {
+                break;
+            }
+
+            if (token.Type == TokenType.Command && scope[^1].Subcommands.FirstOrDefault(c => c.Name == token.Value) is { } sub)
+            {
+                scope.Add(sub);
+            }
+            else if (token.Type == TokenType.Option && FindOption(scope, token.Value) is { Arity.MinimumNumberOfValues: > 0 } option && !seen.Add(option))
+            {
+                return $"{token.Value} is given twice; give it once";
             }
         }
 

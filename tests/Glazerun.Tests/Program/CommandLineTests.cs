@@ -39,6 +39,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames wants a whole number", "--headless", "--frames", "-3")]
     [InlineData("--fps wants a whole number of frames a second from 0 to 1000", "--headless", "--fps", "1001")]
     [InlineData("--anti-aliasing wants 'auto', 'on' or 'off'", "--headless", "--anti-aliasing", "4x")]
+    [InlineData("glazerun: --scene is given twice; give it once (see --help)", "--headless", "--scene", "Game000", "--scene", "Game001")]
+    [InlineData("glazerun: --frames is given twice; give it once", "--headless", "--frames", "5", "--frames=6")]
+    [InlineData("glazerun: --beam is given twice; give it once", "solve", "--scene", "Game000", "--beam", "2", "--beam", "3")]
     public void BadValuesGiveOneClearLineAndExitTwo(string expected, params string[] args)
     {
         var run = ProgramRun.Invoke([.. args, "--data-dir", data.FullName]);

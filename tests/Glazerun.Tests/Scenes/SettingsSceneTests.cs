@@ -1,3 +1,4 @@
+using Glazerun.BestRun;
 using Glazerun.Platform.Input;
 using Glazerun.Platform.Settings;
 using Glazerun.Scenes;
@@ -149,9 +150,13 @@ public sealed class SettingsSceneTests
         game.Click("Canvas/Card/Tabs/PrivacyTab");
         var text = string.Join('\n', Screen(game).Lines);
         Assert.Contains("sends nothing anywhere", text, StringComparison.Ordinal);
-        Assert.Contains("save.json", text, StringComparison.Ordinal);
-        Assert.Contains("settings.json", text, StringComparison.Ordinal);
         Assert.Contains("~/.local/share/glazerun", text, StringComparison.Ordinal);
+
+        // Every file the game writes into its data folder is named, the best runs too.
+        foreach (var kept in new[] { "save.json", "settings.json", KeptRunFiles.FolderName + "/", KeptRunFiles.ReplayExtension, KeptRunFiles.GhostExtension, "glazerun.lock" })
+        {
+            Assert.Contains(kept, text, StringComparison.Ordinal);
+        }
 
         game.Tap(Key.Escape);
         game.Host.RunUntil(() => game.Scene == "TitleScene", 120, "the title");
