@@ -18,6 +18,7 @@ internal static class GameBoot
             GameAssemblies = [game],
             Save = save ?? SaveStore.InMemory(),
             LogWriter = TextWriter.Null,
+            Drawn = false,
         });
         RuntimeSystems.Install(runtime);
         var host = new HeadlessHost(runtime);

@@ -47,6 +47,7 @@ internal static class GameSession
             Device = device,
             GameAssemblies = [GameAssembly],
             ApplicationVersion = ApplicationVersion(),
+            Drawn = !options.Headless,
         });
         RuntimeSystems.Install(runtime);
         runtime.Input.IsDevelopmentEnvironment = !options.Touch;

@@ -33,13 +33,13 @@ internal static class LitGlsl
     /// <summary>
     /// The fragment stage's own uniforms and <c>highlight(n, v)</c> (the light's glint for a unit normal n seen
     /// along the unit vector v towards the eye) and <c>fogged(lit, dist, alpha)</c> (the colour lit, at distance
-    /// dist from the eye, faded into the fog).
+    /// dist from the eye, faded into the fog). The glow, <c>emissive</c> (rgb and strength), is declared by each
+    /// shader: a uniform for one shape, an input for many.
     /// </summary>
     public const string Fragment = """
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPos;
-        uniform vec4 emissive;
         out vec4 finalColor;
         vec3 highlight(vec3 n, vec3 v)
         {

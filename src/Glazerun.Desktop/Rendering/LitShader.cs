@@ -33,7 +33,7 @@ public sealed class LitShader : IDisposable
     /// <c>ambientColor</c>, <c>fogColor</c> (vec3 each), <c>fogRange</c> (start, end), <c>viewPos</c> and
     /// <c>emissive</c> (rgb and strength).
     /// </summary>
-    public const string FragmentSource = LitGlsl.Version + "in vec3 fragPosition;\nin vec3 fragNormal;\nuniform vec4 colDiffuse;\n"
+    public const string FragmentSource = LitGlsl.Version + "in vec3 fragPosition;\nin vec3 fragNormal;\nuniform vec4 colDiffuse;\nuniform vec4 emissive;\n"
         + LitGlsl.LightUniforms + LitGlsl.LitColor + LitGlsl.Fragment + LitGlsl.RoundMain;
 
     private readonly LightUniforms light;

@@ -34,7 +34,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeMeshes meshes = new();
     private long framesDrawn;
     private readonly LitShader lit = new();
-    private readonly ShapeInstances instances = new();
+    private readonly DriverFlush driver = new();
+    private readonly ShapeInstances instances;
     private readonly BlobShadowShader shadows = new();
     private readonly SceneLighting defaults = new();
     private readonly List<Translucent> translucent = new(32);
@@ -49,7 +50,11 @@ internal sealed class SceneRenderer : IDisposable
     private bool inFog;
     private float fogFull;
 
-    public SceneRenderer(SceneScan scan) => this.scan = scan;
+    public SceneRenderer(SceneScan scan)
+    {
+        this.scan = scan;
+        instances = new ShapeInstances(driver);
+    }
 
     /// <summary>Whether solid shapes are drawn with one call per mesh (the default) or one call each, as a reference for tests.</summary>
     public bool DrawsSolidsTogether { get; set; } = true;
@@ -70,6 +75,10 @@ internal sealed class SceneRenderer : IDisposable
         var lighting = scan.FindLighting() ?? defaults;
         Raylib.ClearBackground(lighting.FogColor.ToRaylib());
         Raylib.DrawRectangleGradientV(0, 0, width, height, lighting.SkyTop.ToRaylib(), lighting.SkyBottom.ToRaylib());
+
+        // The sky's pixels are filled while the shapes are gathered and submitted.
+        Rlgl.DrawRenderBatchActive();
+        driver.Flush();
         DrawnShapes = 0;
         DrawnVertices = 0;
 
@@ -109,6 +118,7 @@ internal sealed class SceneRenderer : IDisposable
         shadows.BeginFrame(lighting, eye);
 
         DrawSolidShapes();
+        driver.Flush();
         Rlgl.DisableDepthMask();
         DrawShadows(lighting.GroundHeight);
         Rlgl.EnableDepthMask();
@@ -314,11 +324,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Lit(Mesh mesh, in Matrix4x4 matrix, Platform.Color color, Platform.Color emissive)
     {
-        // A glow is a uniform of its own; the few shapes that glow are drawn one by one.
-        if (instancing && (emissive.A <= 0f || (emissive.R <= 0f && emissive.G <= 0f && emissive.B <= 0f)))
+        if (instancing)
         {
             var lighting = inFog ? InstanceLighting.InFog : meshes.HasFlatFaces(mesh) ? InstanceLighting.FlatFaces : InstanceLighting.Round;
-            instances.Add(mesh, lighting, matrix, color);
+            instances.Add(mesh, lighting, matrix, color, emissive);
         }
         else
         {

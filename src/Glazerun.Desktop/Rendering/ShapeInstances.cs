@@ -10,18 +10,27 @@ namespace Glazerun.Desktop.Rendering;
 /// </summary>
 internal sealed class ShapeInstances : IDisposable
 {
-    private readonly InstancedLitShader round = new(InstanceLighting.Round);
-    private readonly InstancedLitShader flat = new(InstanceLighting.FlatFaces);
-    private readonly InstancedLitShader inFog = new(InstanceLighting.InFog);
+    // Triangles submitted between hand-overs to the driver (see DriverFlush): a stage's frame has 60-80 thousand,
+    // so a few parts a frame, each big enough that a hand-over costs little against its pixels.
+    private const int TrianglesPerFlush = 8000;
+
+    private readonly DriverFlush driver;
+    private readonly InstancedLitShader round = new(InstanceLighting.Round, glows: false);
+    private readonly InstancedLitShader flat = new(InstanceLighting.FlatFaces, glows: false);
+    private readonly InstancedLitShader inFog = new(InstanceLighting.InFog, glows: false);
+    private readonly InstancedLitShader glowingRound = new(InstanceLighting.Round, glows: true);
+    private readonly InstancedLitShader glowingFlat = new(InstanceLighting.FlatFaces, glows: true);
     private readonly List<Batch> batches = new(64);
     private int[] counts = new int[64];
     private int[] starts = new int[64];
     private int[] batchOf = new int[1024];
-    private Matrix4x4[] added = new Matrix4x4[1024];
-    private Matrix4x4[] grouped = new Matrix4x4[1024];
+    private ShapeInstance[] added = new ShapeInstance[1024];
+    private ShapeInstance[] grouped = new ShapeInstance[1024];
     private int count;
     private uint buffer;
     private int capacity;
+
+    public ShapeInstances(DriverFlush driver) => this.driver = driver;
 
     /// <summary>Calls drawn in the last frame, one per mesh in use.</summary>
     public int Calls { get; private set; }
@@ -31,17 +40,21 @@ internal sealed class ShapeInstances : IDisposable
         round.BeginFrame(lighting, viewPosition);
         flat.BeginFrame(lighting, viewPosition);
         inFog.BeginFrame(lighting, viewPosition);
+        glowingRound.BeginFrame(lighting, viewPosition);
+        glowingFlat.BeginFrame(lighting, viewPosition);
         count = 0;
         Array.Clear(counts, 0, batches.Count);
     }
 
     /// <summary>
     /// Adds a shape: an indexed <paramref name="mesh"/> at <paramref name="world"/> (row-vector form, not mirrored),
-    /// lit as <paramref name="lighting"/> says.
+    /// lit as <paramref name="lighting"/> says, glowing with <paramref name="emissive"/>.
     /// </summary>
-    public void Add(Mesh mesh, InstanceLighting lighting, in Matrix4x4 world, Platform.Color color)
+    public void Add(Mesh mesh, InstanceLighting lighting, in Matrix4x4 world, Platform.Color color, Platform.Color emissive)
     {
-        var index = IndexOf(new Batch(mesh, lighting));
+        // Fully fogged, a glow shows no more than the light does.
+        var glows = lighting != InstanceLighting.InFog && emissive.A > 0f && (emissive.R > 0f || emissive.G > 0f || emissive.B > 0f);
+        var index = IndexOf(new Batch(mesh, lighting, glows));
         if (count == added.Length)
         {
             Array.Resize(ref added, count * 2);
@@ -49,7 +62,7 @@ internal sealed class ShapeInstances : IDisposable
             Array.Resize(ref batchOf, count * 2);
         }
 
-        added[count] = InstancedLitShader.Instance(world, color);
+        added[count] = InstancedLitShader.Instance(world, color, glows ? emissive : default);
         batchOf[count] = index;
         counts[index]++;
         count++;
@@ -78,6 +91,7 @@ internal sealed class ShapeInstances : IDisposable
         }
 
         Upload(grouped.AsSpan(0, count));
+        var triangles = 0;
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -85,17 +99,23 @@ internal sealed class ShapeInstances : IDisposable
             {
                 var shader = batch.Lighting switch
                 {
-                    InstanceLighting.FlatFaces => flat,
+                    InstanceLighting.FlatFaces => batch.Glows ? glowingFlat : flat,
                     InstanceLighting.InFog => inFog,
-                    _ => round,
+                    _ => batch.Glows ? glowingRound : round,
                 };
                 shader.Draw(batch.Mesh, buffer, starts[b] - counts[b], counts[b]);
                 Calls++;
+                triangles += batch.Mesh.TriangleCount * counts[b];
+                if (triangles >= TrianglesPerFlush)
+                {
+                    driver.Flush();
+                    triangles = 0;
+                }
             }
         }
     }
 
-    private unsafe void Upload(ReadOnlySpan<Matrix4x4> instances)
+    private unsafe void Upload(ReadOnlySpan<ShapeInstance> instances)
     {
         if (instances.Length > capacity)
         {
@@ -108,7 +128,7 @@ internal sealed class ShapeInstances : IDisposable
             buffer = Rlgl.LoadVertexBuffer(null, capacity * InstancedLitShader.InstanceBytes, true);
         }
 
-        fixed (Matrix4x4* data = instances)
+        fixed (ShapeInstance* data = instances)
         {
             Rlgl.UpdateVertexBuffer(buffer, data, instances.Length * InstancedLitShader.InstanceBytes, 0);
         }
@@ -119,7 +139,7 @@ internal sealed class ShapeInstances : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var other = batches[i];
-            if (other.Mesh.VaoId == batch.Mesh.VaoId && other.Lighting == batch.Lighting)
+            if (other.Mesh.VaoId == batch.Mesh.VaoId && other.Lighting == batch.Lighting && other.Glows == batch.Glows)
             {
                 return i;
             }
@@ -146,7 +166,9 @@ internal sealed class ShapeInstances : IDisposable
         round.Dispose();
         flat.Dispose();
         inFog.Dispose();
+        glowingRound.Dispose();
+        glowingFlat.Dispose();
     }
 
-    private readonly record struct Batch(Mesh Mesh, InstanceLighting Lighting);
+    private readonly record struct Batch(Mesh Mesh, InstanceLighting Lighting, bool Glows);
 }

@@ -8,7 +8,8 @@ namespace Glazerun.Platform.Animation;
 /// LateUpdate. Components join while their object is active and leave when it is deactivated or destroyed; nothing
 /// scans the scene. While the time scale is 0 nothing moves. An animator whose object the main camera cannot show
 /// (behind it, beside its view or beyond its fog) keeps its time but skips writing its values until it is in view
-/// again, unless it switches objects on or off or belongs to the UI.
+/// again, unless it switches objects on or off or belongs to the UI. In a runtime that draws nothing
+/// (<see cref="RuntimeOptions.Drawn"/>), animators and constraints that move only what drawing reads apply nothing.
 /// </summary>
 public sealed class AnimationSystem : IRuntimeSystem
 {
@@ -78,22 +79,25 @@ public sealed class AnimationSystem : IRuntimeSystem
         cutScenes.Compact();
 
         view.Update(runtime);
+        var drawn = runtime.IsDrawn;
         for (var i = 0; i < animators.SlotCount; i++)
         {
             var animator = animators[i];
             var step = animator is null ? 0L : animator.UnscaledTime ? unscaledTicks : ticks;
-            if (step <= 0)
+            if (animator is null || step <= 0)
             {
                 continue;
             }
 
             try
             {
-                animator!.Advance(step, visible: !animator.MayCull || !view.IsOutside(animator.Transform.Position), sample);
+                // With nothing drawn, values that only drawing reads are never applied; their states still move on.
+                var visible = (drawn || !animator.DrawnOnly) && (!animator.MayCull || !view.IsOutside(animator.Transform.Position));
+                animator.Advance(step, visible, sample);
             }
             catch (Exception ex)
             {
-                Report(animator!, ex);
+                Report(animator, ex);
             }
         }
 

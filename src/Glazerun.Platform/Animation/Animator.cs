@@ -21,6 +21,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     private ClipBinding? currentBinding;
     private bool onScreen;
     private bool mayCull;
+    private bool drawnOnly;
     private long elapsedTicks;
     private long lengthTicks;
     private bool firstFramePending;
@@ -168,6 +169,12 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     internal bool MayCull => mayCull;
 
     /// <summary>
+    /// Whether the state's clip animates only what nothing but drawing reads (shapes and nothing else below the
+    /// animated objects): a run that draws nothing need not apply its values.
+    /// </summary>
+    internal bool DrawnOnly => drawnOnly;
+
+    /// <summary>
     /// One frame of the animation phase: a transition, or time moving on, then the state's values applied (only
     /// when <paramref name="visible"/>: out of view the state and its time move on just the same, and the values
     /// catch up on the first frame back in view). The values are read from <paramref name="sample"/> when it holds
@@ -313,6 +320,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         lengthTicks = GameTime.SecondsToTicks(length);
         currentBinding = null;
         mayCull = CanCull();
+        drawnOnly = state.Clip is { } clip && bindings.TryGetValue(clip, out var binding) && binding.DrawnOnly;
     }
 
     private bool CanCull() => !onScreen && current?.Clip is not { SwitchesActive: true };
@@ -334,6 +342,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             current = null;
             currentBinding = null;
             mayCull = CanCull();
+            drawnOnly = false;
             return;
         }
 

@@ -34,6 +34,12 @@ internal sealed class ClipBinding
     /// <summary>Whether some track found nothing to animate when bound quietly (without an owner to name): it is worth binding again.</summary>
     public bool MissedQuietly { get; private set; }
 
+    /// <summary>
+    /// Whether the clip moves or colours only objects that nothing but drawing reads (<see cref="Animation.DrawnOnly"/>),
+    /// and switches nothing on or off; false when a track found nothing.
+    /// </summary>
+    public bool DrawnOnly { get; private set; }
+
     /// <param name="clip">The clip to bind.</param>
     /// <param name="root">The animated object; track paths are relative to it.</param>
     /// <param name="owner">Who plays the clip, as error lines name it ("Canvas/Right (Animator)"); null binds quietly.</param>
@@ -78,7 +84,20 @@ internal sealed class ClipBinding
             objects[i] = target.SceneObject;
         }
 
-        return new ClipBinding(clip, tracks, objects, colors) { MissedQuietly = missing && owner is null };
+        return new ClipBinding(clip, tracks, objects, colors) { MissedQuietly = missing && owner is null, DrawnOnly = !missing && OnlyDrawn(tracks, objects) };
+    }
+
+    private static bool OnlyDrawn(AnimationTrack[] tracks, SceneObject?[] objects)
+    {
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            if (tracks[i].Property == AnimatedProperty.Active || objects[i] is not { } target || !Animation.DrawnOnly.Holds(target.Transform))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Sets every bound value to the clip's value at <paramref name="time"/> seconds.</summary>

@@ -32,6 +32,12 @@ public sealed class PositionConstraint : Component, ISystemMember
     internal override void OnActivatedInHierarchy()
     {
         system ??= AnimationSystem.Install(Runtime);
+        // Where a blob shadow is matters only to drawing: a run that draws nothing leaves it where it was made.
+        if (!Runtime.IsDrawn && DrawnOnly.Holds(Transform, this))
+        {
+            return;
+        }
+
         system.Add(this);
     }
 

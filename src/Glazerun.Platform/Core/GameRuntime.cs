@@ -55,6 +55,7 @@ public sealed class GameRuntime
         ApplicationVersion = options.ApplicationVersion;
         startupHooks = options.StartupHooks ?? new StartupHooks(options.GameAssemblies);
         maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
+        IsDrawn = options.Drawn;
         ActiveScene = new Scene(string.Empty, string.Empty);
         current = this;
     }
@@ -66,6 +67,9 @@ public sealed class GameRuntime
 
     /// <summary>The game asked to end (the title's QUIT): the host stops after the frame it is in.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether anything draws this runtime's scenes (<see cref="RuntimeOptions.Drawn"/>).</summary>
+    public bool IsDrawn { get; }
 
     /// <summary>Asks the host to end the run once this frame is done, as closing the window does.</summary>
     public void RequestQuit() => QuitRequested = true;

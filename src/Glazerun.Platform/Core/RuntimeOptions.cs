@@ -41,4 +41,11 @@ public sealed class RuntimeOptions
 
     /// <summary>Upper bound of fixed steps in one frame, so a slow frame cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 5;
+
+    /// <summary>
+    /// Whether anything ever draws the runtime's scenes. A run that draws nothing (headless) leaves undone what only
+    /// drawing would see: animation of objects that carry nothing but shapes (a pig's wiggling tail), and position
+    /// constraints on such objects (a blob shadow following its pig). What the game does is the same either way.
+    /// </summary>
+    public bool Drawn { get; init; } = true;
 }

@@ -24,6 +24,9 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
+    /// <summary>Whether a position constraint has ever followed this transform (its place is then read by more than drawing).</summary>
+    internal bool IsFollowed { get; set; }
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Grows on every write to this transform or an ancestor's, so a consumer can cache world values.</summary>

@@ -9,10 +9,10 @@ namespace Glazerun.Platform.Tests.Animation;
 /// <summary>A booted runtime with the animation system, recorded sound and the error lines collected.</summary>
 internal sealed class AnimationFixture
 {
-    public AnimationFixture(double frameDelta = HeadlessHost.DefaultFrameDelta)
+    public AnimationFixture(double frameDelta = HeadlessHost.DefaultFrameDelta, bool drawn = true)
     {
         Audio = new RecordingAudioOutput();
-        Runtime = new GameRuntime(new RuntimeOptions { Content = new CodeContent().Scene("Test"), AudioOutput = Audio, LogWriter = TextWriter.Null });
+        Runtime = new GameRuntime(new RuntimeOptions { Content = new CodeContent().Scene("Test"), AudioOutput = Audio, LogWriter = TextWriter.Null, Drawn = drawn });
         Runtime.Log.Written += (level, line) =>
         {
             if (level == LogLevel.Error)

@@ -48,6 +48,42 @@ public sealed class HazardRoadTests : IDisposable
     }
 
     [Fact]
+    public void DrawnOrNotTheRoadPlaysTheSame_EveryHazardOnTheSamePathFrameByFrame_TheMolePeeksEitherWay()
+    {
+        using var drawn = ReplayedRoad.Play("HazardRoad", drawn: true);
+        using var undrawn = ReplayedRoad.Play("HazardRoad");
+        var hazards = drawn.Seen<Behaviour>();
+        var same = undrawn.Seen<Behaviour>();
+
+        Assert.Equal(hazards.Select(h => h.Transform.Path), same.Select(h => h.Transform.Path));
+        for (var i = 0; i < hazards.Count; i++)
+        {
+            Assert.Equal(drawn.PathOf(hazards[i]), undrawn.PathOf(same[i]));
+        }
+
+        Assert.Equal(RunReport.Build(drawn.Game.Runtime), RunReport.Build(undrawn.Game.Runtime));
+
+        // The mole's clip lifts its collider out of the hole: that runs whether or not anything draws it.
+        static Vector3 Mole(ReplayedRoad road) => road.All<NearByMogura>()[0].Transform.Find("Mole")!.Position;
+        Assert.True(Mole(undrawn).Y > -1f, $"the mole is at {Mole(undrawn)}");
+        Assert.Equal(Mole(drawn), Mole(undrawn));
+
+        // What only drawing reads was left undone in the run that draws nothing: a pig's breathing and its shadow.
+        static (Vector3 Body, Vector3 Shadow, Vector3 Pig) Look(ReplayedRoad road)
+        {
+            var pig = road.Named<NearByPig>("PigHead");
+            return (pig.Transform.Find("Body")!.LocalScale, pig.ShadowCopy!.Transform.Position, pig.Transform.Position);
+        }
+
+        var (body, shadow, at) = Look(drawn);
+        Assert.NotEqual(Vector3.One, body);
+        Assert.Equal((at.X, at.Z), (shadow.X, shadow.Z));
+        (body, shadow, at) = Look(undrawn);
+        Assert.Equal(Vector3.One, body);
+        Assert.NotEqual((at.X, at.Z), (shadow.X, shadow.Z));
+    }
+
+    [Fact]
     public void OnTheWayEveryHazardWakes_AndEachMovesItsOwnWay_UnpushedByTheOthers()
     {
         using var road = ReplayedRoad.Play("HazardRoad", extraFrames: 300);

@@ -18,9 +18,9 @@ internal sealed class ReplayedRoad : IDisposable
     private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("glazerun-replayed-road-");
     private readonly Dictionary<Behaviour, List<Sample>> paths = new();
 
-    private ReplayedRoad(string scene, int extraFrames)
+    private ReplayedRoad(string scene, int extraFrames, bool drawn)
     {
-        Game = ShippedGame.Boot(scene, data.FullName);
+        Game = ShippedGame.Boot(scene, data.FullName, drawn: drawn);
         var replay = Path.Combine(AppContext.BaseDirectory, "Replays", scene + ".replay");
         var driver = new ReplayDriver(ReplayFile.Read(replay), Game.Runtime, static _ => { });
         Game.Host.BeforeFrame = driver.Apply;
@@ -71,7 +71,10 @@ internal sealed class ReplayedRoad : IDisposable
     public ShippedGame Game { get; }
 
     /// <summary>Plays <paramref name="scene"/>'s replay to the goal (or the crash), and <paramref name="extraFrames"/> more.</summary>
-    public static ReplayedRoad Play(string scene, int extraFrames = 0) => new(scene, extraFrames);
+    /// <param name="scene">The road to play.</param>
+    /// <param name="extraFrames">Frames played after the goal.</param>
+    /// <param name="drawn">Played as the window plays it, drawing's own work done, instead of as the headless program does.</param>
+    public static ReplayedRoad Play(string scene, int extraFrames = 0, bool drawn = false) => new(scene, extraFrames, drawn);
 
     public void Dispose() => data.Delete(recursive: true);
 

@@ -42,14 +42,15 @@ internal sealed class ShippedGame
         return stages;
     }
 
-    public static ShippedGame Boot(string scene, string dataDir, string? contentRoot = null, bool ghost = true, bool watch = false, IAudioOutput? audio = null, bool mute = false) =>
-        TryBoot(scene, dataDir, contentRoot, out var refusal, ghost, watch, audio, mute) ?? throw new InvalidOperationException($"the game did not start: {refusal}");
+    // With drawn, the game is built as the window builds it (drawing's own work done), not as the headless program does.
+    public static ShippedGame Boot(string scene, string dataDir, string? contentRoot = null, bool ghost = true, bool watch = false, IAudioOutput? audio = null, bool mute = false, bool drawn = false) =>
+        TryBoot(scene, dataDir, contentRoot, out var refusal, ghost, watch, audio, mute, drawn) ?? throw new InvalidOperationException($"the game did not start: {refusal}");
 
     /// <summary>The game, or null with the program's own line when it refuses to start.</summary>
-    public static ShippedGame? TryBoot(string scene, string dataDir, string? contentRoot, out string refusal, bool ghost = true, bool watch = false, IAudioOutput? audio = null, bool mute = false)
+    public static ShippedGame? TryBoot(string scene, string dataDir, string? contentRoot, out string refusal, bool ghost = true, bool watch = false, IAudioOutput? audio = null, bool mute = false, bool drawn = false)
     {
         var log = new StringWriter();
-        var options = new LaunchOptions { Scene = scene, Headless = true, DataDir = dataDir, ContentDir = contentRoot ?? ContentRoot, Ghost = ghost, Watch = watch, Mute = mute };
+        var options = new LaunchOptions { Scene = scene, Headless = !drawn, DataDir = dataDir, ContentDir = contentRoot ?? ContentRoot, Ghost = ghost, Watch = watch, Mute = mute };
         var runtime = GameSession.Start(options, audio ?? new SilentAudioOutput(), new RecordingDeviceService(), new NullAdService(), log);
         refusal = log.ToString().Trim();
         return runtime is null ? null : new ShippedGame(runtime, log);
