@@ -76,6 +76,42 @@ internal sealed class KeyboardMap
                 }
             }
         }
+
+        // A bound key plays only its action: the default row it also heads (A steering, Space pressing, W driving)
+        // stands aside, or the key would do both when held and only the first row's job when tapped.
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (!IsBindable(keys[i].To) && (keys[i].From == EnterKey || IsBound(settings, keys[i].From)))
+            {
+                keys[i].From = KeyboardKey.Null;
+            }
+        }
+    }
+
+    private static bool IsBindable(Key key)
+    {
+        foreach (var binding in PlayerSettings.KeyBindings)
+        {
+            if (binding.Plays == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsBound(PlayerSettings settings, KeyboardKey key)
+    {
+        foreach (var binding in PlayerSettings.KeyBindings)
+        {
+            if ((KeyboardKey)settings.Get(binding.Code) == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The game key <paramref name="key"/> plays, or <see cref="Key.None"/>; either shift is left to the caller.</summary>

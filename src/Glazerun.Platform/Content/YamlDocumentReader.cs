@@ -31,7 +31,10 @@ internal static class YamlDocumentReader
         }
         catch (YamlException ex)
         {
-            errors.Add(new ContentException(file, ToLine(ex.Start.Line), $"YAML syntax error: {ex.Message}"));
+            // A tab is found where the reader stands (End); Start is where the value it was reading began, often the
+            // line before.
+            var at = ex.Message.Contains("tab character", StringComparison.Ordinal) ? ex.End : ex.Start;
+            errors.Add(new ContentException(file, ToLine(at.Line), $"YAML syntax error: {ex.Message}"));
             return null;
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)

@@ -35,6 +35,8 @@ public sealed class ContentErrorTests
     [InlineData(Bad, "objects:\n  - template: Cone\n    repeat: { count: 0, step: [0, 0, 1] }\n", 3, "repeat count must be at least 1, got 0")]
     [InlineData(Bad, "scene: Other\nobjects: []\n", 1, "this file is scene 'Bad' (its file name), but says 'scene: Other'")]
     [InlineData(Bad, "objects:\n  - name: A\n    tag: [x\n", 4, "YAML syntax error")]
+    [InlineData(Bad, "objects:\n  - name: A\n\tposition: [0, 0, 0]\n", 3, "tab character")]
+    [InlineData(Bad, "objects:\n  - name: A\n    tag: x\n\t\n", 4, "tab character")]
     [InlineData(Bad, "objects:\n  - name: A\n  - name: B\n    active: yes\n", 4, "active wants true or false, got 'yes'")]
     [InlineData(Bad, "objects:\n  - &a { name: A }\n  - *a\n", 3, "aliases ('*a') are not supported")]
     [InlineData(Bad, "objects:\n  name: A\n", 2, "'objects' is a list of object entries")]

@@ -60,4 +60,26 @@ public sealed class KeyboardMapTests
         Assert.Equal(Key.Escape, map.GameKey(KeyboardKey.Escape));
         Assert.Equal(Key.P, map.GameKey(KeyboardKey.P));
     }
+
+    [Theory]
+    [InlineData(Key.Escape, 'A', Key.A)]
+    [InlineData(Key.Escape, 'W', Key.W)]
+    [InlineData(Key.Tab, KeyCodeNames.Space, Key.Space)]
+    [InlineData(Key.PageUp, 'R', Key.R)]
+    [InlineData(Key.Enter, 'D', Key.D)]
+    [InlineData(Key.Right, KeyCodeNames.Up, Key.Up)]
+    public void AKeyThatAlsoHasADefaultJob_PlaysOnlyWhatItIsBoundTo(Key action, int code, Key itsDefault)
+    {
+        var settings = PlayerSettings.InMemory();
+        var map = new KeyboardMap();
+        settings.Bind(Binding(action), code);
+
+        map.Update(settings);
+
+        Assert.Equal(action, map.GameKey((KeyboardKey)code));
+        // Held keys are read through the table: the key heads no row of its old job, so it does not do both.
+        var rows = Enumerable.Range(0, map.Count).Select(i => map[i]).ToList();
+        Assert.DoesNotContain(((KeyboardKey)code, itsDefault), rows);
+        Assert.Equal(action == Key.Enter ? [] : [(KeyboardKey)code], rows.Where(r => r.To == action).Select(r => r.From));
+    }
 }
