@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>Whether a position constraint has ever followed this transform (its place is then read by more than drawing).</summary>
     internal bool IsFollowed { get; set; }
 
+    /// <summary>The rigid body that follows this transform, told of every change to it.</summary>
+    internal Physics.PhysicsBody? Mover { get; set; }
+
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Grows on every write to this transform or an ancestor's, so a consumer can cache world values.</summary>
@@ -139,6 +142,7 @@ public sealed class Transform
         // The new parents may sum to less than the old ones: the version still grows, here and below.
         var versionNow = Version;
         ownVersion += versionNow > versionBefore ? 1 : versionBefore + 1 - versionNow;
+        Mover?.TransformWritten();
         SceneObject.OnParentChanged(oldScene);
     }
 
@@ -149,6 +153,7 @@ public sealed class Transform
         ownVersion = Version;
         parent.children.Remove(this);
         Parent = null;
+        Mover?.TransformWritten();
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Result/NextButton").</summary>
@@ -200,5 +205,9 @@ public sealed class Transform
         return false;
     }
 
-    private void Touch() => ownVersion++;
+    private void Touch()
+    {
+        ownVersion++;
+        Mover?.TransformWritten();
+    }
 }

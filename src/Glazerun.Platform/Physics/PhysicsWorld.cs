@@ -31,6 +31,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     // Rigid bodies, which the step may move, apart from static colliders' bodies, which only code moves.
     private readonly BodyList movers = new();
     private readonly BodyList statics = new();
+    // Rigid bodies to visit before the next step: moved by code or asked to move; and those below a parent, which
+    // a write to any parent moves, looked at before every step.
+    private readonly List<PhysicsBody> due = new();
+    private readonly List<PhysicsBody> polled = new();
     private readonly List<Collider> claimed = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly Action<Arbiter> onBegin;
@@ -108,9 +112,37 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             }
         }
 
-        for (var i = 0; i < movers.Count; i++)
+        for (var i = 0; i < polled.Count; i++)
         {
-            var body = movers[i];
+            var body = polled[i];
+            if (!body.Due && body.Transform.Version != body.SyncedVersion)
+            {
+                body.Due = true;
+                due.Add(body);
+            }
+        }
+
+        // In the order of the list of rigid bodies, as when every one was visited.
+        if (due.Count > 1)
+        {
+            due.Sort(ListOrder.Instance);
+        }
+
+        for (var i = 0; i < due.Count; i++)
+        {
+            var body = due[i];
+            body.Due = false;
+            if (body.ListIndex < 0)
+            {
+                continue;
+            }
+
+            if (!body.Polled && body.Transform.Parent is not null)
+            {
+                // Moved below a parent since the last step: from now on a parent's write moves it too.
+                Poll(body);
+            }
+
             if (body.Transform.Version != body.SyncedVersion)
             {
                 body.PushPose();
@@ -121,6 +153,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
                 body.Owner!.BeginMove(fixedDelta);
             }
         }
+
+        due.Clear();
 
         world.Step(fixedDelta, false);
         StepCount++;
@@ -193,11 +227,26 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
 
         var engine = world.CreateRigidBody();
-        var body = new PhysicsBody(engine, rigidbody.Transform, rigidbody);
+        var body = new PhysicsBody(engine, rigidbody.Transform, rigidbody, due);
         body.PushPose();
         engine.BeginCollide += onBegin;
         engine.EndCollide += onEnd;
         movers.Add(body);
+        if (rigidbody.Transform.Mover is null)
+        {
+            rigidbody.Transform.Mover = body;
+        }
+        else
+        {
+            // A second rigid body on one object is not told of writes: it looks at its transform before every step.
+            Poll(body);
+        }
+
+        if (rigidbody.Transform.Parent is not null)
+        {
+            Poll(body);
+        }
+
         rigidbody.Enter(body);
 
         // Colliders that came into the world before this body (earlier on the object, or before the body was
@@ -236,6 +285,15 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
         body.Shapes.Clear();
         movers.Remove(body);
+        if (rigidbody.Transform.Mover == body)
+        {
+            rigidbody.Transform.Mover = null;
+        }
+
+        if (body.Polled)
+        {
+            polled.Remove(body);
+        }
         if (!disposed)
         {
             world.Remove(body.Engine);
@@ -331,6 +389,15 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     }
 
     internal void RemoveWheel(WheelCollider wheel) => wheels.Remove(wheel);
+
+    private void Poll(PhysicsBody body)
+    {
+        if (!body.Polled)
+        {
+            body.Polled = true;
+            polled.Add(body);
+        }
+    }
 
     /// <summary>The nearest rigid body in the world on the object or above it.</summary>
     private static Rigidbody? FindOwner(Transform transform)

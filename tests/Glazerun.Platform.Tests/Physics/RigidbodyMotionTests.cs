@@ -123,6 +123,38 @@ public class RigidbodyMotionTests
         Assert.Equal(Vector3.Zero, box.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("own")]      // code writes the body's own transform
+    [InlineData("parent")]   // a body below a parent: the parent is moved
+    [InlineData("adopted")]  // a body put below a parent after it came into the world: the parent is moved later
+    public void ABodyMovedByCodeIsThereInTheNextStep_HoweverItsTransformWasMoved(string how)
+    {
+        using var scene = new PhysicsScene();
+        var parent = scene.Place("Cart", Vector3.Zero);
+        var body = new Rigidbody { UseGravity = false };
+        var box = scene.Place("Box", new Vector3(0, 1, 0), how == "parent" ? parent : null, body, new BoxCollider());
+        scene.Steps(2);
+        if (how == "adopted")
+        {
+            box.Transform.SetParent(parent.Transform, keepWorld: true);
+            scene.Steps(2);
+        }
+
+        if (how == "own")
+        {
+            box.Transform.Position = new Vector3(3, 1, 0);
+        }
+        else
+        {
+            parent.Transform.Position = new Vector3(3, 0, 0);
+        }
+
+        scene.Steps(1);
+
+        AssertNear(new Vector3(3, 1, 0), body.Engine!.Position, 1e-5f);
+        AssertNear(new Vector3(3, 1, 0), box.Transform.Position, 1e-5f);
+    }
+
     [Fact]
     public void Mass_RejectsValuesThatAreNotPositive_NamingTheObject()
     {
