@@ -22,8 +22,10 @@ internal sealed class ShapeMeshes : IDisposable
     private const int FirstTorusStep = 5;
 
     // Rings × slices of a sphere, slices of a cylinder or cone, and segments × sides of a torus per level. Each
-    // level keeps a round outline within about a pixel of the true one at the sizes LevelFor gives it.
-    private static readonly (int Rings, int Slices)[] SphereDetail = [(18, 28), (12, 18), (8, 12), (5, 8)];
+    // level keeps a round outline within about a pixel of the true one at the sizes LevelFor gives it. A sphere's
+    // rings are as far apart as its slices (half as many, over half the turn): closer rings made the outline no
+    // rounder, since the slices set its coarsest step, and cost a quarter more triangles.
+    private static readonly (int Rings, int Slices)[] SphereDetail = [(14, 28), (9, 18), (6, 12), (4, 8)];
     private static readonly int[] RoundDetail = [28, 18, 12, 8];
     private static readonly (int Segments, int Sides)[] TorusDetail = [(32, 16), (20, 12), (14, 8), (8, 6)];
 

@@ -8,7 +8,8 @@ namespace Glazerun.Stage;
 /// <summary>
 /// What a finished run got, on the game-over or the result card: the donuts, the two missions, how far along the
 /// road the car came, as a share and as a bar filling from the left, and for a run that missed, why and by how
-/// much in words ("10 donuts short of 28", "Crashed with 64% of the road to go").
+/// much in words ("10 donuts short of 28", "Crashed with 64% of the road to go"); a goal that met only the normal
+/// mission says how many more the hard one wants ("3 more for GREAT").
 /// </summary>
 public sealed class RunSummary : Behaviour
 {
@@ -18,8 +19,9 @@ public sealed class RunSummary : Behaviour
     public TextLabel? RoadText;
 
     /// <summary>
-    /// Why a missed run missed. It may be the same label as <see cref="RoadText"/>: a reached goal is always all of
-    /// the road, so the result card says the shortfall in the road's place and the road only when nothing fell short.
+    /// Why a missed run missed, or what the second star still wants. It may be the same label as <see cref="RoadText"/>:
+    /// a reached goal is always all of the road, so the result card says the shortfall in the road's place and the
+    /// road only when nothing fell short.
     /// </summary>
     public TextLabel? VerdictText;
 
@@ -39,7 +41,7 @@ public sealed class RunSummary : Behaviour
         SetText(NormalText, normal.ToString(CultureInfo.InvariantCulture));
         SetText(HardText, hard.ToString(CultureInfo.InvariantCulture));
         SetText(RoadText, string.Create(CultureInfo.InvariantCulture, $"{percent}% of the road"));
-        if (Verdict(donuts, normal, percent, crashed) is { } verdict)
+        if (Verdict(donuts, normal, hard, percent, crashed) is { } verdict)
         {
             SetText(VerdictText, verdict);
         }
@@ -55,7 +57,7 @@ public sealed class RunSummary : Behaviour
     }
 
     // The road still to go is counted from the whole percent the road text shows, so the two always add up to 100.
-    private static string? Verdict(int donuts, int normal, int percent, bool crashed)
+    private static string? Verdict(int donuts, int normal, int hard, int percent, bool crashed)
     {
         if (crashed)
         {
@@ -66,6 +68,11 @@ public sealed class RunSummary : Behaviour
         {
             var missing = normal - donuts;
             return string.Create(CultureInfo.InvariantCulture, $"{missing} {(missing == 1 ? "donut" : "donuts")} short of {normal}");
+        }
+
+        if (donuts < hard)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"{hard - donuts} more for GREAT");
         }
 
         return null;

@@ -4,7 +4,7 @@ using Glazerun.Tests.Program;
 
 namespace Glazerun.Tests.Stage;
 
-/// <summary>A missed run says why and by how much, in words; a run that met its mission says nothing of the kind.</summary>
+/// <summary>A missed run says why and by how much, in words; a goal short of the hard mission says how many more it wants.</summary>
 public sealed class RunSummaryTests : IDisposable
 {
     private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("glazerun-summary-");
@@ -15,7 +15,9 @@ public sealed class RunSummaryTests : IDisposable
     [InlineData(18, 28, 1f, false, "10 donuts short of 28")]
     [InlineData(27, 28, 1f, false, "1 donut short of 28")]           // one: no plural
     [InlineData(0, 5, 1f, false, "5 donuts short of 5")]
-    [InlineData(28, 28, 1f, false, "")]                              // met exactly: nothing fell short
+    [InlineData(28, 28, 1f, false, "10 more for GREAT")]             // the normal mission met exactly: the hard one wants 10 more
+    [InlineData(37, 28, 1f, false, "1 more for GREAT")]
+    [InlineData(38, 28, 1f, false, "")]                              // the hard mission met exactly: nothing fell short
     [InlineData(13, 28, 0.366f, true, "Crashed with 64% of the road to go")]
     [InlineData(40, 28, 0.5f, true, "Crashed with 50% of the road to go")] // a crash is the reason even with the donuts in hand
     [InlineData(0, 28, 0f, true, "Crashed with 100% of the road to go")]
@@ -34,7 +36,8 @@ public sealed class RunSummaryTests : IDisposable
 
     [Theory]
     [InlineData(18, "10 donuts short of 28")]   // failed: the shortfall takes the road's place
-    [InlineData(30, "100% of the road")]        // succeeded: the road stays
+    [InlineData(30, "11 more for GREAT")]       // succeeded: what the second star wants
+    [InlineData(41, "100% of the road")]        // great: the road stays
     public void OneLabelForBothShowsTheShortfallOnlyWhenThereIsOne(int donuts, string shown)
     {
         var label = new TextLabel();
