@@ -10,9 +10,21 @@ internal static class CurveCommand
         {
             stages = DifficultyTable.Read(table);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (InvalidDataException e)
         {
             error.WriteLine($"glazerun: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var reason = e switch
+            {
+                _ when Directory.Exists(table) => "it is a folder, not a file",
+                FileNotFoundException or DirectoryNotFoundException => "there is no such file",
+                UnauthorizedAccessException => "no permission to read it",
+                _ => e.Message,
+            };
+            error.WriteLine($"glazerun: cannot read the difficulty table '{table}': {reason}");
             return 1;
         }
 

@@ -58,7 +58,8 @@ internal static class GameSession
         }
         catch (SceneNotFoundException)
         {
-            error.WriteLine($"glazerun: no scene named '{OneLine.Of(options.Scene, 120)}' in {contentRoot}");
+            var hint = new YamlContent(contentRoot, [GameAssembly]).DidYouMeanScene(options.Scene);
+            error.WriteLine($"glazerun: no scene named '{OneLine.Of(options.Scene, 120)}' in {contentRoot}{hint}");
             return null;
         }
 

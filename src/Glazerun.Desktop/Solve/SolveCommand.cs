@@ -19,7 +19,7 @@ internal static class SolveCommand
         var content = new Platform.Content.YamlContent(root, [GameSession.GameAssembly]);
         if (!content.TryFindScene(options.Scene, out _))
         {
-            error.WriteLine($"glazerun: no scene named '{options.Scene}' in {root}");
+            error.WriteLine($"glazerun: no scene named '{options.Scene}' in {root}{content.DidYouMeanScene(options.Scene)}");
             return 2;
         }
 

@@ -20,6 +20,12 @@ public sealed class AnimationSystem : IRuntimeSystem
     private readonly ClipSample sample = new();
     private readonly GameRuntime runtime;
 
+    // Game time (in ticks) given to animators so far, and where this frame's walk is, so that a resting animator's
+    // time is worked out exactly as if it had been moved on in its slot.
+    private long animatedTicks;
+    private long walkTicks;
+    private int walkSlot = -1;
+
     private AnimationSystem(GameRuntime runtime) => this.runtime = runtime;
 
     /// <summary>Animators advanced each frame.</summary>
@@ -80,8 +86,14 @@ public sealed class AnimationSystem : IRuntimeSystem
 
         view.Update(runtime);
         var drawn = runtime.IsDrawn;
+        walkTicks = ticks;
         for (var i = 0; i < animators.SlotCount; i++)
         {
+            if (animators.IsResting(i))
+            {
+                continue;
+            }
+
             var animator = animators[i];
             var step = animator is null ? 0L : animator.UnscaledTime ? unscaledTicks : ticks;
             if (animator is null || step <= 0)
@@ -89,11 +101,17 @@ public sealed class AnimationSystem : IRuntimeSystem
                 continue;
             }
 
+            walkSlot = i;
             try
             {
-                // With nothing drawn, values that only drawing reads are never applied; their states still move on.
+                // With nothing drawn, values that only drawing reads are never applied; their states still move on,
+                // and one whose next frames would only add time rests until something asks for it.
                 var visible = (drawn || !animator.DrawnOnly) && (!animator.MayCull || !view.IsOutside(animator.Transform.Position));
                 animator.Advance(step, visible, sample);
+                if (!drawn && animator.TryRest(animatedTicks + ticks))
+                {
+                    animators.SetResting(animator, true);
+                }
             }
             catch (Exception ex)
             {
@@ -101,6 +119,8 @@ public sealed class AnimationSystem : IRuntimeSystem
             }
         }
 
+        walkSlot = -1;
+        animatedTicks += ticks;
         animators.Compact();
     }
 
@@ -126,6 +146,14 @@ public sealed class AnimationSystem : IRuntimeSystem
 
         constraints.Compact();
     }
+
+    /// <summary>
+    /// Game ticks given to animators since <paramref name="from"/> (an earlier count of all ticks given), for an
+    /// animator resting in <paramref name="slot"/>: during the walk, this frame's time counts once the walk is past it.
+    /// </summary>
+    internal long TicksSince(long from, int slot) => animatedTicks - from + (walkSlot > slot ? walkTicks : 0);
+
+    internal void Wake(Animator animator) => animators.SetResting(animator, false);
 
     internal void Add(Animator animator) => animators.Add(animator);
 

@@ -22,6 +22,11 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     private bool onScreen;
     private bool mayCull;
     private bool drawnOnly;
+    private bool resting;
+    private long restFrom;
+    private List<AnimatorState> states = new();
+    private List<AnimatorTransition> transitions = new();
+    private bool unscaledTime;
     private long elapsedTicks;
     private long lengthTicks;
     private bool firstFramePending;
@@ -30,16 +35,51 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     private bool enabled = true;
 
     /// <summary>The machine's states; names are matched exactly.</summary>
-    public List<AnimatorState> States { get; set; } = new();
+    public List<AnimatorState> States
+    {
+        get
+        {
+            // Handed out, the list may change: a resting animator goes back to being looked at every frame.
+            Wake();
+            return states;
+        }
+
+        set
+        {
+            Wake();
+            states = value;
+        }
+    }
 
     /// <summary>The state entered whenever the object becomes active; empty means the first state.</summary>
     public string DefaultState { get; set; } = string.Empty;
 
     /// <summary>Runs even while game time stands still (a button's press over a frozen stage).</summary>
-    public bool UnscaledTime { get; set; }
+    public bool UnscaledTime
+    {
+        get => unscaledTime;
+        set
+        {
+            Wake();
+            unscaledTime = value;
+        }
+    }
 
     /// <summary>Tried in order once per frame; the first whose condition holds fires.</summary>
-    public List<AnimatorTransition> Transitions { get; set; } = new();
+    public List<AnimatorTransition> Transitions
+    {
+        get
+        {
+            Wake();
+            return transitions;
+        }
+
+        set
+        {
+            Wake();
+            transitions = value;
+        }
+    }
 
     /// <summary>A disabled animator keeps its state and time but does not advance or apply anything.</summary>
     public bool Enabled
@@ -52,6 +92,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
                 return;
             }
 
+            Wake();
             enabled = value;
             if (!IsDestroyed && SceneObject.IsAwake && SceneObject.ActiveInHierarchy)
             {
@@ -71,7 +112,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     public string CurrentStateName => current?.Name ?? string.Empty;
 
     /// <summary>Seconds spent in the current state (at its speed), growing past its length unless it loops back.</summary>
-    public float CurrentStateTime => (float)((double)elapsedTicks / GameTime.TicksPerSecond);
+    public float CurrentStateTime => (float)((double)ElapsedTicks / GameTime.TicksPerSecond);
 
     int ISystemMember.SystemSlot { get; set; } = -1;
 
@@ -88,7 +129,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             return 0f;
         }
 
-        return lengthTicks <= 0 ? 1f : (float)((double)elapsedTicks / lengthTicks);
+        return lengthTicks <= 0 ? 1f : (float)((double)ElapsedTicks / lengthTicks);
     }
 
     /// <summary>
@@ -105,23 +146,37 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             return;
         }
 
+        Wake();
         Enter(state);
         firstFramePending = false;
         restartOnActivation = false;
     }
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.</summary>
-    public void SetTrigger(string name) => triggers.Add(name);
+    public void SetTrigger(string name)
+    {
+        Wake();
+        triggers.Add(name);
+    }
 
-    public void ResetTrigger(string name) => triggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        Wake();
+        triggers.Remove(name);
+    }
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        Wake();
+        bools[name] = value;
+    }
 
     /// <summary>The bool parameter's value; false for a name never set.</summary>
     public bool GetBool(string name) => bools.TryGetValue(name, out var value) && value;
 
     void IButtonStateListener.OnButtonStateChanged(ButtonVisualState state)
     {
+        Wake();
         var name = (int)state < ButtonTriggers.Length ? ButtonTriggers[(int)state] : state.ToString();
         for (var i = 0; i < ButtonTriggers.Length; i++)
         {
@@ -155,12 +210,17 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
     internal override void OnDeactivatedInHierarchy()
     {
+        Wake();
         Leave();
         triggers.Clear();
         restartOnActivation = true;
     }
 
-    internal override void OnComponentDestroyed() => Leave();
+    internal override void OnComponentDestroyed()
+    {
+        Wake();
+        Leave();
+    }
 
     /// <summary>
     /// Whether the animation system may skip this animator's values while its object is out of view: not for the
@@ -205,7 +265,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
         // Zero-length states chained in a circle would hop for ever; one round through the states is enough.
         // The cheap tests first: a looping state (most of them) touches nothing more.
-        for (var hops = 0; !current.Loop && elapsedTicks >= lengthTicks && current.Next.Length > 0 && hops < States.Count; hops++)
+        for (var hops = 0; !current.Loop && elapsedTicks >= lengthTicks && current.Next.Length > 0 && hops < states.Count; hops++)
         {
             var next = FindState(current.Next);
             if (next is null)
@@ -221,6 +281,46 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
         ApplyIf(visible, sample);
     }
+
+    /// <summary>
+    /// After a frame of a run that draws nothing: when the state's values are left undone (<see cref="DrawnOnly"/>)
+    /// and its next frames could only add time (a state at speed 1 that loops or goes nowhere, and no transitions),
+    /// the animator rests, its time worked out when asked for, until something is changed that could
+    /// matter (a trigger, a bool, a state played, its lists or its state's fields, being switched off).
+    /// </summary>
+    /// <param name="through">The animation system's count of ticks at the end of this frame.</param>
+    internal bool TryRest(long through)
+    {
+        if (resting || !drawnOnly || firstFramePending || unscaledTime || transitions.Count > 0 || current is not { Speed: 1f } state || (!state.Loop && state.Next.Length > 0) || state.RestingIn is not null)
+        {
+            return false;
+        }
+
+        resting = true;
+        restFrom = through;
+        state.RestingIn = this;
+        return true;
+    }
+
+    /// <summary>Brings a resting animator's time up to now and has it looked at every frame again.</summary>
+    internal void Wake()
+    {
+        if (!resting)
+        {
+            return;
+        }
+
+        elapsedTicks = ElapsedTicks;
+        resting = false;
+        if (current is not null && current.RestingIn == this)
+        {
+            current.RestingIn = null;
+        }
+
+        system?.Wake(this);
+    }
+
+    private long ElapsedTicks => resting && system is not null ? elapsedTicks + system.TicksSince(restFrom, ((ISystemMember)this).SystemSlot) : elapsedTicks;
 
     private void ApplyIf(bool visible, ClipSample sample)
     {
@@ -259,9 +359,9 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
     private bool TryTransition()
     {
-        for (var i = 0; i < Transitions.Count; i++)
+        for (var i = 0; i < transitions.Count; i++)
         {
-            var transition = Transitions[i];
+            var transition = transitions[i];
             if (!Leaves(transition))
             {
                 continue;
@@ -332,9 +432,9 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
         {
             state = FindState(DefaultState);
         }
-        else if (States.Count > 0)
+        else if (states.Count > 0)
         {
-            state = States[0];
+            state = states[0];
         }
 
         if (state is null)
@@ -377,9 +477,9 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
     private AnimatorState? FindState(string name)
     {
-        for (var i = 0; i < States.Count; i++)
+        for (var i = 0; i < states.Count; i++)
         {
-            if (States[i] is { } state && string.Equals(state.Name, name, StringComparison.Ordinal))
+            if (states[i] is { } state && string.Equals(state.Name, name, StringComparison.Ordinal))
             {
                 return state;
             }

@@ -98,6 +98,10 @@ public sealed class YamlContent : IContentProvider
         return false;
     }
 
+    /// <summary>" (did you mean 'Game000'?)" for the scene name or path closest to a misspelt one, else an empty string.</summary>
+    public string DidYouMeanScene(string nameOrPath) =>
+        Suggestions.DidYouMean(nameOrPath, index.ScenesByName.Keys.Concat(index.ScenesByPath.Keys));
+
     /// <summary>Builds the scene's staged objects; throws <see cref="ContentException"/> at the first problem.</summary>
     public void BuildScene(SceneInfo info, Scene scene, GameRuntime runtime) =>
         BuildScene(info, scene, runtime, ContentReport.Throwing());

@@ -31,10 +31,10 @@ internal static class YamlDocumentReader
         }
         catch (YamlException ex)
         {
-            // A tab is found where the reader stands (End); Start is where the value it was reading began, often the
-            // line before.
-            var at = ex.Message.Contains("tab character", StringComparison.Ordinal) ? ex.End : ex.Start;
-            errors.Add(new ContentException(file, ToLine(at.Line), $"YAML syntax error: {ex.Message}"));
+            // A tab is where the scanner stopped; the error's Start is where the value or mapping it was reading
+            // began, often a line or more before.
+            var line = ex.Message.Contains(" tab ", StringComparison.Ordinal) ? scanner.CurrentPosition.Line : ex.Start.Line;
+            errors.Add(new ContentException(file, ToLine(line), $"YAML syntax error: {ex.Message}"));
             return null;
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)

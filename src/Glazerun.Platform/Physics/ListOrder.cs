@@ -1,9 +1,8 @@
 namespace Glazerun.Platform.Physics;
 
 /// <summary>Orders bodies by their place in their <see cref="BodyList"/>.</summary>
-internal sealed class ListOrder : IComparer<PhysicsBody>
+internal static class ListOrder
 {
-    public static readonly ListOrder Instance = new();
-
-    public int Compare(PhysicsBody? x, PhysicsBody? y) => (x?.ListIndex ?? -1).CompareTo(y?.ListIndex ?? -1);
+    /// <summary>Made once: sorting with a comparison delegate allocates nothing, with a comparer object it does.</summary>
+    public static readonly Comparison<PhysicsBody> ByPlace = static (x, y) => x.ListIndex.CompareTo(y.ListIndex);
 }

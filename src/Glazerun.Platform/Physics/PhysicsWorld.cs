@@ -125,7 +125,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         // In the order of the list of rigid bodies, as when every one was visited.
         if (due.Count > 1)
         {
-            due.Sort(ListOrder.Instance);
+            due.Sort(ListOrder.ByPlace);
         }
 
         for (var i = 0; i < due.Count; i++)

@@ -85,7 +85,8 @@ public sealed class KeptRunFiles
         catch (Exception ex) when (IsFileSystemProblem(ex))
         {
             writable = false;
-            notice($"Best run of {run.Stage} cannot be kept in '{folder}' ({ex.Message}); best runs are kept in memory for this run only.");
+            var reason = File.Exists(folder) ? $"'{folder}' is a file, not a folder" : ex.Message;
+            notice($"Best run of {run.Stage} cannot be kept in '{folder}' ({reason}); best runs are kept in memory for this run only.");
             return false;
         }
     }

@@ -66,6 +66,52 @@ public sealed class UndrawnRunTests
     }
 
     [Fact]
+    public void WithNothingDrawnAnIdleAnimatorKeepsTheSameStateAndTimeAsWhenDrawn_WhateverCodeChangesAsItGoes()
+    {
+        var runs = new[] { new AnimationFixture(frameDelta: 0.1), new AnimationFixture(frameDelta: 0.1, drawn: false) };
+        var pigs = runs.Select(fx => Pig(fx, "nothing").GetComponent<Animator>()!).ToArray();
+        var idle = pigs.Select(a => a.States[0]).ToArray();
+        foreach (var pig in pigs)
+        {
+            pig.States.Add(new AnimatorState { Name = "Run", Clip = Idle, Length = 0.3f, Next = "Idle" });
+        }
+
+        // A lamp made after the pig switches on, mid-frame, a bulb that reads the pig's time as it lights.
+        var readers = runs.Select((fx, i) => Lamp(fx, pigs[i])).ToArray();
+
+        // Changes made through a state held from before (no call on the animator) and through the animator.
+        var changes = new Dictionary<int, Action<int>>
+        {
+            [4] = i => idle[i].Speed = 2f,
+            [6] = i => idle[i].Speed = 1f,
+            [9] = i => pigs[i].Play("Run"),
+            [16] = i => idle[i].Loop = false,
+            [18] = i => pigs[i].Enabled = false,
+            [20] = i => pigs[i].Enabled = true,
+            [22] = i => pigs[i].SceneObject.SetActive(false),
+            [23] = i => pigs[i].SceneObject.SetActive(true),
+            [26] = i => pigs[i].Transitions.Add(new AnimatorTransition { From = "Idle", To = "Run", Trigger = "Go" }),
+            [28] = i => pigs[i].SetTrigger("Go"),
+        };
+
+        for (var frame = 1; frame <= 34; frame++)
+        {
+            var seen = new (string, float, float)[2];
+            for (var i = 0; i < 2; i++)
+            {
+                runs[i].Step();
+                seen[i] = (pigs[i].CurrentStateName, pigs[i].CurrentStateTime, pigs[i].GetCurrentNormalizedTime());
+                changes.GetValueOrDefault(frame)?.Invoke(i);
+            }
+
+            Assert.True(seen[0] == seen[1], $"frame {frame}: drawn {seen[0]}, not drawn {seen[1]}");
+        }
+
+        Assert.Equal(5, readers[0].Count);
+        Assert.Equal(readers[0], readers[1]);
+    }
+
+    [Fact]
     public void WithNothingDrawnAShadowOfShapesStaysWhereItWasMade_OneThatCarriesMoreFollows()
     {
         var fx = new AnimationFixture(drawn: false);
@@ -108,6 +154,24 @@ public sealed class UndrawnRunTests
         return pig;
     }
 
+    /// <summary>A lamp whose bulb lights every 0.8 s (off for the first half of each round), noting the pig's time then.</summary>
+    private static List<float> Lamp(AnimationFixture fx, Animator pig)
+    {
+        var lamp = fx.Runtime.CreateStagedObject("Lamp");
+        var bulb = fx.Runtime.CreateStagedObject("Bulb", lamp.Transform);
+        var reader = new TimeReader { Pig = pig };
+        bulb.AddComponent(reader);
+        var blink = AnimationFixture.Clip("""
+            length: 0.8
+            tracks:
+              Bulb:
+                active: [{ t: 0, v: false, ease: step }, { t: 0.4, v: true, ease: step }]
+            """, "Blink");
+        lamp.AddComponent(new Animator { States = [new AnimatorState { Name = "Blink", Clip = blink, Loop = true }] });
+        fx.Runtime.Awaken(lamp);
+        return reader.Times;
+    }
+
     private static SceneObject Follower(AnimationFixture fx, SceneObject pig, bool withCollider)
     {
         var follower = fx.Runtime.CreateStagedObject(withCollider ? "Solid" : "Shadow");
@@ -125,5 +189,20 @@ public sealed class UndrawnRunTests
 
     private sealed class Wag : Behaviour
     {
+    }
+
+    private sealed class TimeReader : Behaviour
+    {
+        public Animator? Pig { get; set; }
+
+        public List<float> Times { get; } = new();
+
+        protected internal override void OnEnable()
+        {
+            if (Pig is not null)
+            {
+                Times.Add(Pig.CurrentStateTime);
+            }
+        }
     }
 }

@@ -37,6 +37,8 @@ public sealed class ContentErrorTests
     [InlineData(Bad, "objects:\n  - name: A\n    tag: [x\n", 4, "YAML syntax error")]
     [InlineData(Bad, "objects:\n  - name: A\n\tposition: [0, 0, 0]\n", 3, "tab character")]
     [InlineData(Bad, "objects:\n  - name: A\n    tag: x\n\t\n", 4, "tab character")]
+    [InlineData(Bad, "objects:\n\t- name: A\n", 2, "invalid tab")]
+    [InlineData(Bad, "objects:\n  - name: A\n    children:\n\t- name: B\n", 4, "invalid tab")]
     [InlineData(Bad, "objects:\n  - name: A\n  - name: B\n    active: yes\n", 4, "active wants true or false, got 'yes'")]
     [InlineData(Bad, "objects:\n  - &a { name: A }\n  - *a\n", 3, "aliases ('*a') are not supported")]
     [InlineData(Bad, "objects:\n  name: A\n", 2, "'objects' is a list of object entries")]

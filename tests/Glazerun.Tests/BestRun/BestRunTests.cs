@@ -116,6 +116,19 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(37, Kept("Game005")!.Donuts);
     }
 
+    [Fact]
+    public void AFileWhereTheBestFolderGoesIsNamedInTheSavesWords_AndTheRunIsKeptInMemory()
+    {
+        File.WriteAllText(Best, "");
+
+        var played = Play("Game005", ReplayFile.Read(Shipped("Game005")), data.FullName);
+
+        Assert.Equal("GREAT", (string?)played.Report["result"]);
+        var line = Assert.Single(played.Log.Split('\n'), l => l.Contains("Best run", StringComparison.Ordinal));
+        Assert.Equal($"glazerun: Best run of Game005 cannot be kept in '{Best}' ('{Best}' is a file, not a folder); best runs are kept in memory for this run only.", line);
+        Assert.Equal(string.Empty, File.ReadAllText(Best));
+    }
+
     [Theory]
     [InlineData("not a replay\n", "Game005.replay")]
     [InlineData("# glazerun replay 2\n10 key-down Left\n", "Game005.replay")]

@@ -31,6 +31,8 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("no scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
+    [InlineData("content (did you mean 'Game000'?)", "--headless", "--scene", "game000")]
+    [InlineData("content (did you mean 'Scenes/MenuScene'?)", "--headless", "--scene", "Scenes/menuscene")]
     [InlineData("--size wants WIDTHxHEIGHT, the width from 320 to 7680 and the height from 240 to 4320, got '12x'", "--headless", "--size", "12x")]
     [InlineData("the height from 240 to 4320, got '7680x7680'", "--headless", "--size", "7680x7680")]
     [InlineData("the width from 320 to 7680 and the height from 240 to 4320, got '300x240'", "--headless", "--size", "300x240")]

@@ -77,6 +77,20 @@ public sealed class CurveCommandTests : IDisposable
         Assert.False(File.Exists(svg));
     }
 
+    [Theory]
+    [InlineData("none.md", "there is no such file")]
+    [InlineData("missing/guide.md", "there is no such file")]
+    [InlineData("", "it is a folder, not a file")]
+    public void ATableThatCannotBeReadIsNamedInOneLine(string name, string reason)
+    {
+        var table = Path.Combine(folder.FullName, name);
+
+        var run = ProgramRun.Invoke("curve", "--table", table, "--out", Path.Combine(folder.FullName, "curve.svg"));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal([$"glazerun: cannot read the difficulty table '{table}': {reason}"], run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void AFileWithoutTheTableSaysSo()
     {
