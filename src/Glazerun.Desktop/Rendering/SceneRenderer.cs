@@ -7,7 +7,7 @@ using RlCamera = Raylib_cs.Camera3D;
 namespace Glazerun.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view: the sky gradient, the solid shapes, blob shadows on the ground, then the see-through
+/// Draws the 3D view: the solid shapes, the sky gradient behind them, blob shadows on the ground, then the see-through
 /// shapes from far to near, all from the scene's camera. Shapes outside the view are skipped.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -74,17 +74,13 @@ internal sealed class SceneRenderer : IDisposable
         scan.Refresh();
         var lighting = scan.FindLighting() ?? defaults;
         Raylib.ClearBackground(lighting.FogColor.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, width, height, lighting.SkyTop.ToRaylib(), lighting.SkyBottom.ToRaylib());
-
-        // The sky's pixels are filled while the shapes are gathered and submitted.
-        Rlgl.DrawRenderBatchActive();
-        driver.Flush();
         DrawnShapes = 0;
         DrawnVertices = 0;
 
         var camera = scan.FindCamera();
         if (camera is null || width <= 0 || height <= 0)
         {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, lighting.SkyTop.ToRaylib(), lighting.SkyBottom.ToRaylib());
             return;
         }
 
@@ -118,6 +114,7 @@ internal sealed class SceneRenderer : IDisposable
         shadows.BeginFrame(lighting, eye);
 
         DrawSolidShapes();
+        DrawSkyBehind(lighting);
         driver.Flush();
         Rlgl.DisableDepthMask();
         DrawShadows(lighting.GroundHeight);
@@ -137,6 +134,38 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    // The sky gradient as a screen-filling quad at the far end of the depth range, after the solid shapes: the
+    // depth test (less or equal, Raylib's) leaves out the pixels they cover, most of the screen, which a software
+    // renderer would otherwise fill with sky first and then again with the shapes. It is in place before anything
+    // blends over it (shadows, see-through shapes), so they look as before.
+    private static void DrawSkyBehind(SceneLighting lighting)
+    {
+        var top = lighting.SkyTop.ToRaylib();
+        var bottom = lighting.SkyBottom.ToRaylib();
+        Rlgl.DrawRenderBatchActive();
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        SkyCorner(top, -1f, 1f);
+        SkyCorner(bottom, -1f, -1f);
+        SkyCorner(bottom, 1f, -1f);
+        SkyCorner(top, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    private static void SkyCorner(Raylib_cs.Color color, float x, float y)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(x, y, 1f);
+    }
 
     public void Dispose()
     {

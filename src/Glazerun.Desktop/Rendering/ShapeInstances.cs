@@ -91,6 +91,10 @@ internal sealed class ShapeInstances : IDisposable
         }
 
         Upload(grouped.AsSpan(0, count));
+
+        // All opaque (their alpha rounds to 255), so blending would leave the colour as it is; without it a
+        // software renderer does not read back every pixel it fills.
+        Rlgl.DisableColorBlend();
         var triangles = 0;
         for (var b = 0; b < batches.Count; b++)
         {
@@ -113,6 +117,8 @@ internal sealed class ShapeInstances : IDisposable
                 }
             }
         }
+
+        Rlgl.EnableColorBlend();
     }
 
     private unsafe void Upload(ReadOnlySpan<ShapeInstance> instances)

@@ -88,7 +88,7 @@ public sealed class SettingsScene : Behaviour
             GamepadText.Text = "Gamepad (any connected pad): left stick or d-pad steers, A presses the focused button, B goes back,\n"
                 + "Start pauses, LB / RB turn the menu's page.\n"
                 + "The keys above take the place of the arrows, Esc, Enter, Tab and Page Up / Down; A / D steer and Space\n"
-                + "presses a button as well. Press a key's button, then the new key (Esc gives up).";
+                + "presses a button as well, unless bound elsewhere. Press a key's button, then the new key (Esc gives up).";
         }
 
         SettingsTab?.OnClick.Subscribe(this, static (_, scene) => scene.Show(SettingsScreenPage.Settings)).AddTo(this);
