@@ -124,6 +124,8 @@ internal sealed class StageSimulator
             GameAssemblies = [GameSession.GameAssembly],
             StartupHooks = startupHooks,
             LogWriter = TextWriter.Null,
+            // Its runs are played as --headless plays the replay it writes: nothing is drawn.
+            Drawn = false,
         });
         RuntimeSystems.Install(runtime);
         host = new HeadlessHost(runtime);
