@@ -62,7 +62,7 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
     internal const string Message = "Thanks for playing! Tell a friend about the donuts.";
     internal const string Hint = "Enter or click the X to go on";
 
-    /// <summary>The card and its three lines' sizes on a window of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    /// <summary>The card and the sizes of its three lines on one window.</summary>
     internal readonly record struct CardLayout(Rectangle Card, int TitleSize, int MessageSize, int HintSize);
 
     /// <summary>
