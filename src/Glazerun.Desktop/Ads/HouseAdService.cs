@@ -42,19 +42,54 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
+        var layout = Layout(w, h, (text, size) => font.MeasureLine(text, size, Spacing(font, size)));
         Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(20, 24, 40, 235));
-        var card = new Rectangle(w * 0.2f, h * 0.18f, w * 0.6f, h * 0.64f);
+        var card = layout.Card;
         Raylib.DrawRectangleRounded(card, 0.12f, 12, new Raylib_cs.Color(255, 214, 231, 255));
         var centre = new Vector2(card.X + (card.Width / 2), card.Y + (card.Height * 0.42f));
         var radius = card.Height * 0.2f;
         Raylib.DrawRing(centre, radius * 0.45f, radius, 0, 360, 48, new Raylib_cs.Color(214, 150, 84, 255));
         Raylib.DrawRing(centre, radius * 0.5f, radius * 0.9f, 200, 340, 32, new Raylib_cs.Color(255, 105, 170, 255));
-        Centred(font, "Glazerun", card.Y + (card.Height * 0.08f), (int)(card.Height * 0.11f), new Raylib_cs.Color(120, 40, 90, 255));
-        Centred(font, "Thanks for playing! Tell a friend about the donuts.", card.Y + (card.Height * 0.72f), (int)(card.Height * 0.055f), new Raylib_cs.Color(90, 50, 80, 255));
-        Centred(font, "Enter or click the X to go on", card.Y + (card.Height * 0.84f), (int)(card.Height * 0.045f), new Raylib_cs.Color(120, 90, 110, 255));
+        Centred(font, Title, card.Y + (card.Height * 0.08f), layout.TitleSize, new Raylib_cs.Color(120, 40, 90, 255));
+        Centred(font, Message, card.Y + (card.Height * 0.72f), layout.MessageSize, new Raylib_cs.Color(90, 50, 80, 255));
+        Centred(font, Hint, card.Y + (card.Height * 0.84f), layout.HintSize, new Raylib_cs.Color(120, 90, 110, 255));
         var close = CloseButton();
         Raylib.DrawCircle((int)(close.X + (close.Width / 2)), (int)(close.Y + (close.Height / 2)), close.Width / 2, new Raylib_cs.Color(120, 40, 90, 255));
         Centred(font, "X", close.Y + (close.Height * 0.18f), (int)(close.Height * 0.6f), Raylib_cs.Color.White, close.X + (close.Width / 2));
+    }
+
+    internal const string Title = "Glazerun";
+    internal const string Message = "Thanks for playing! Tell a friend about the donuts.";
+    internal const string Hint = "Enter or click the X to go on";
+
+    /// <summary>The card and the sizes of its three lines on one window.</summary>
+    internal readonly record struct CardLayout(Rectangle Card, int TitleSize, int MessageSize, int HintSize);
+
+    /// <summary>
+    /// The card takes the middle of the window and its text grows with its height, but a line never runs past the
+    /// card's sides: on a narrow window (4:3, or taller than wide) it gets smaller until it fits.
+    /// </summary>
+    internal static CardLayout Layout(int width, int height, Func<string, int, float> measure)
+    {
+        var card = new Rectangle(width * 0.2f, height * 0.18f, width * 0.6f, height * 0.64f);
+        var room = card.Width * 0.9f;
+        var message = Fitting(Message, (int)(card.Height * 0.055f), room, measure);
+        // The hint stays the smaller line even where the message had to shrink.
+        return new CardLayout(
+            card,
+            Fitting(Title, (int)(card.Height * 0.11f), room, measure),
+            message,
+            Math.Min(message, Fitting(Hint, (int)(card.Height * 0.045f), room, measure)));
+    }
+
+    private static int Fitting(string text, int size, float room, Func<string, int, float> measure)
+    {
+        while (size > 1 && measure(text, size) > room)
+        {
+            size--;
+        }
+
+        return size;
     }
 
     private static Rectangle CloseButton()
@@ -68,11 +103,13 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
     // In the game's own font, as every other screen; Raylib's built-in one keeps its wider letter spacing.
     private static void Centred(GameFont font, string text, float y, int size, Raylib_cs.Color color, float? x = null)
     {
-        var spacing = font.IsBuiltIn ? size / 10f : 0f;
+        var spacing = Spacing(font, size);
         var width = font.MeasureLine(text, size, spacing);
         var cx = x ?? (Raylib.GetScreenWidth() / 2f);
         font.DrawLine(text, new Vector2(MathF.Round(cx - (width / 2f)), MathF.Round(y)), size, spacing, color);
     }
+
+    private static float Spacing(GameFont font, int size) => font.IsBuiltIn ? size / 10f : 0f;
 
     private sealed class HouseAd(HouseAdService service) : IInterstitialAd
     {

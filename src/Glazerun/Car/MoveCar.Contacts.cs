@@ -53,6 +53,7 @@ public sealed partial class MoveCar
                 Crash(static _ => new Vector3(0f, 20f, 0f), null);
                 break;
             case Tags.River:
+                FellInRiver = true;
                 GameOver();
                 OnFallRiverSubject.OnNext(Unit.Default);
                 OnGameOverSubject.OnNext(Unit.Default);

@@ -57,6 +57,9 @@ public sealed partial class MoveCar : Behaviour
 
     public CarStatus NowStatus { get; set; } = CarStatus.None;
 
+    /// <summary>The run ended in the river rather than against something: the game-over card says so.</summary>
+    public bool FellInRiver { get; private set; }
+
     internal bool IsGhostAttached => isGhostAttach;
 
     internal bool IsJumping => isJump;

@@ -254,7 +254,7 @@ public sealed class GameScene : Behaviour, IRunReportSource
     {
         var index = Director.GetNowStageIndex();
         roadReached = RoadCovered;
-        GameOverSummary?.Show(nowDonutsCount, Director.GetDonutsMission(index), Director.GetHardDonutsMission(index), roadReached.Value, crashed: true);
+        GameOverSummary?.Show(nowDonutsCount, Director.GetDonutsMission(index), Director.GetHardDonutsMission(index), roadReached.Value, crashed: true, inRiver: moveCar is { FellInRiver: true });
         FocusWhenShown(ReloadButton);
     }
 

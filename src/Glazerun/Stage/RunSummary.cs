@@ -31,9 +31,9 @@ public sealed class RunSummary : Behaviour
 
     /// <summary>
     /// Writes the run; <paramref name="road"/> is the share of the road covered, 0 to 1, and
-    /// <paramref name="crashed"/> says the run ended before the goal.
+    /// <paramref name="crashed"/> says the run ended before the goal, <paramref name="inRiver"/> that it ended in the river.
     /// </summary>
-    public void Show(int donuts, int normal, int hard, float road, bool crashed)
+    public void Show(int donuts, int normal, int hard, float road, bool crashed, bool inRiver = false)
     {
         road = Math.Clamp(float.IsFinite(road) ? road : 0f, 0f, 1f);
         var percent = (int)MathF.Floor(road * 100f);
@@ -41,7 +41,7 @@ public sealed class RunSummary : Behaviour
         SetText(NormalText, normal.ToString(CultureInfo.InvariantCulture));
         SetText(HardText, hard.ToString(CultureInfo.InvariantCulture));
         SetText(RoadText, string.Create(CultureInfo.InvariantCulture, $"{percent}% of the road"));
-        if (Verdict(donuts, normal, hard, percent, crashed) is { } verdict)
+        if (Verdict(donuts, normal, hard, percent, crashed, inRiver) is { } verdict)
         {
             SetText(VerdictText, verdict);
         }
@@ -57,11 +57,13 @@ public sealed class RunSummary : Behaviour
     }
 
     // The road still to go is counted from the whole percent the road text shows, so the two always add up to 100.
-    private static string? Verdict(int donuts, int normal, int hard, int percent, bool crashed)
+    private static string? Verdict(int donuts, int normal, int hard, int percent, bool crashed, bool inRiver)
     {
         if (crashed)
         {
-            return string.Create(CultureInfo.InvariantCulture, $"Crashed with {100 - percent}% of the road to go");
+            return inRiver
+                ? string.Create(CultureInfo.InvariantCulture, $"In the river, {100 - percent}% of the road to go")
+                : string.Create(CultureInfo.InvariantCulture, $"Crashed with {100 - percent}% of the road to go");
         }
 
         if (donuts < normal)

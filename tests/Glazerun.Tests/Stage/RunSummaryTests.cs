@@ -51,6 +51,7 @@ public sealed class RunSummaryTests : IDisposable
     [Theory]
     [InlineData("Game000", "11 donuts short of 28")]               // straight down the middle: 17 donuts at the goal
     [InlineData("Game002", "Crashed with 64% of the road to go")]  // straight into the first hazard, 36% along
+    [InlineData("Game001", "In the river, 58% of the road to go")] // straight into the river, 42% along
     public void TheShippedCardsSayItWithoutSteering(string scene, string line)
     {
         var empty = Path.Combine(data.FullName, "empty.replay");
