@@ -106,8 +106,16 @@ public sealed class AnimationSystem : IRuntimeSystem
             {
                 // With nothing drawn, values that only drawing reads are never applied; their states still move on,
                 // and one whose next frames would only add time rests until something asks for it.
-                var visible = (drawn || !animator.DrawnOnly) && (!animator.MayCull || !view.IsOutside(animator.Transform.Position));
+                var mayCull = animator.MayCull;
+                var skipped = !drawn && animator.DrawnOnly;
+                var visible = !skipped && (!mayCull || !view.IsOutside(animator.Transform.Position));
                 animator.Advance(step, visible, sample);
+                if (skipped && !animator.DrawnOnly && (!mayCull || !view.IsOutside(animator.Transform.Position)))
+                {
+                    // It went on to a state whose values more than drawing reads: they count from this frame, as drawn.
+                    animator.ApplyNow(sample);
+                }
+
                 if (!drawn && animator.TryRest(animatedTicks + ticks))
                 {
                     animators.SetResting(animator, true);

@@ -322,6 +322,13 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
     private long ElapsedTicks => resting && system is not null ? elapsedTicks + system.TicksSince(restFrom, ((ISystemMember)this).SystemSlot) : elapsedTicks;
 
+    /// <summary>
+    /// Applies the state's values at its time now: for a frame that left them undone because the state it began in
+    /// moved only what drawing reads, and that went on to a state which moves more (the values
+    /// <see cref="Advance"/> would have applied last).
+    /// </summary>
+    internal void ApplyNow(ClipSample sample) => Apply(sample);
+
     private void ApplyIf(bool visible, ClipSample sample)
     {
         if (visible)

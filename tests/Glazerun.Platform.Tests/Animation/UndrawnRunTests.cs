@@ -111,6 +111,53 @@ public sealed class UndrawnRunTests
         Assert.Equal(readers[0], readers[1]);
     }
 
+    public static TheoryData<string> Handovers() => ["trigger", "bool", "end"];
+
+    /// <summary>
+    /// An idle that moves shapes alone hands over, in the middle of the animators' walk, to a clip that lifts a collider
+    /// and switches an object on: a run that draws nothing applies that clip from the very frame it starts, as a drawn
+    /// run does, not a frame later.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Handovers))]
+    public void WithNothingDrawnAClipThatMovesMoreThanShapesCountsFromItsFirstFrame_HoweverTheIdleHandsOver(string handover)
+    {
+        var sniff = AnimationFixture.Clip("""
+            length: 0.5
+            tracks:
+              Snout:
+                position: [{ t: 0, v: [0, 1, 0] }, { t: 0.5, v: [0, 2, 0] }]
+              Snout/Sneeze:
+                active: [{ t: 0, v: true, ease: step }, { t: 0.5, v: true, ease: step }]
+            """, "Sniff");
+        var runs = new[] { new AnimationFixture(frameDelta: 0.1), new AnimationFixture(frameDelta: 0.1, drawn: false) };
+        var pigs = runs.Select(fx => SniffingPig(fx, sniff, handover)).ToArray();
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            var seen = new (string, Vector3, bool)[2];
+            for (var i = 0; i < 2; i++)
+            {
+                if (frame == 4 && handover == "trigger")
+                {
+                    pigs[i].SetTrigger("Sniff");
+                }
+                else if (frame == 4 && handover == "bool")
+                {
+                    pigs[i].SetBool("Sniffing", true);
+                }
+
+                runs[i].Step();
+                var snout = pigs[i].Transform.Find("Snout")!;
+                seen[i] = (pigs[i].CurrentStateName, snout.Position, snout.Find("Sneeze")!.SceneObject.ActiveInHierarchy);
+            }
+
+            Assert.True(seen[0] == seen[1], $"frame {frame}: drawn {seen[0]}, not drawn {seen[1]}");
+        }
+
+        Assert.Equal("Sniff", pigs[1].CurrentStateName);
+        Assert.Empty(runs[1].Errors);
+    }
+
     [Fact]
     public void WithNothingDrawnAShadowOfShapesStaysWhereItWasMade_OneThatCarriesMoreFollows()
     {
@@ -152,6 +199,36 @@ public sealed class UndrawnRunTests
         pig.AddComponent(new Animator { States = [new AnimatorState { Name = "Idle", Clip = extra == "switched" ? IdleAndHide : Idle, Loop = true }] });
         fx.Runtime.Awaken(pig);
         return pig;
+    }
+
+    /// <summary>A pig whose idle moves its body's shape alone, and whose snout, a trigger, goes up as it sniffs.</summary>
+    private static Animator SniffingPig(AnimationFixture fx, AnimationClip sniff, string handover)
+    {
+        var pig = fx.Runtime.CreateStagedObject("Pig");
+        var body = fx.Runtime.CreateStagedObject("Body", pig.Transform);
+        body.AddComponent(new Shape { Kind = ShapeKind.Sphere });
+        var tail = fx.Runtime.CreateStagedObject("Tail", body.Transform);
+        tail.AddComponent(new Shape { Kind = ShapeKind.Torus });
+        var snout = fx.Runtime.CreateStagedObject("Snout", pig.Transform);
+        snout.AddComponent(new BoxCollider { IsTrigger = true });
+        var sneeze = fx.Runtime.CreateStagedObject("Sneeze", snout.Transform);
+        sneeze.SetActive(false);
+        var idle = handover == "end"
+            ? new AnimatorState { Name = "Idle", Clip = Idle, Length = 0.35f, Next = "Sniff" }
+            : new AnimatorState { Name = "Idle", Clip = Idle, Loop = true };
+        var animator = new Animator { States = [idle, new AnimatorState { Name = "Sniff", Clip = sniff }] };
+        if (handover == "trigger")
+        {
+            animator.Transitions.Add(new AnimatorTransition { From = "Idle", To = "Sniff", Trigger = "Sniff" });
+        }
+        else if (handover == "bool")
+        {
+            animator.Transitions.Add(new AnimatorTransition { From = "Idle", To = "Sniff", Bool = "Sniffing", Value = true });
+        }
+
+        pig.AddComponent(animator);
+        fx.Runtime.Awaken(pig);
+        return animator;
     }
 
     /// <summary>A lamp whose bulb lights every 0.8 s (off for the first half of each round), noting the pig's time then.</summary>
