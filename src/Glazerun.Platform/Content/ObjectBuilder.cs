@@ -18,6 +18,8 @@ internal sealed class ObjectBuilder
     private readonly List<ObjectDefinition> building = new();
     private readonly List<(ISceneValueCheck Component, string File, int Line)> valueChecks = new();
     private readonly Dictionary<(object, string), (string File, int Line)> valueLines = new();
+    // The checked components' fields whose last set failed (its error already reported).
+    private readonly HashSet<(object, string)> unsetFields = new();
     private readonly StackedBodiesCheck? stackCheck;
     private int built;
     private bool overBudget;
@@ -304,7 +306,7 @@ internal sealed class ObjectBuilder
 
             if (field.IsPrepared)
             {
-                values.TrySet(field.Member, target, field.Prepared, field.Value, site);
+                NoteSet(target, field, values.TrySet(field.Member, target, field.Prepared, field.Value, site));
             }
             else if (content.Members.NeedsScene(field.Member.Type))
             {
@@ -317,8 +319,30 @@ internal sealed class ObjectBuilder
                     field.Prepare(value);
                 }
 
-                values.TrySet(field.Member, target, value, field.Value, site);
+                NoteSet(target, field, values.TrySet(field.Member, target, value, field.Value, site));
             }
+            else
+            {
+                NoteSet(target, field, set: false);
+            }
+        }
+    }
+
+    /// <summary>Keeps, while checking content, which fields of a checked component were left unset by an error.</summary>
+    private void NoteSet(object target, FieldAssignment field, bool set)
+    {
+        if (!report.IsCollecting || target is not ISceneValueCheck)
+        {
+            return;
+        }
+
+        if (set)
+        {
+            unsetFields.Remove((target, field.Member.Name));
+        }
+        else
+        {
+            unsetFields.Add((target, field.Member.Name));
         }
     }
 
@@ -327,10 +351,8 @@ internal sealed class ObjectBuilder
         for (var i = 0; i < pending.Count; i++)
         {
             var (target, field, site) = pending[i];
-            if (values.TryConvert(field.Value, field.Member.Type, site, out var value))
-            {
-                values.TrySet(field.Member, target, value, field.Value, site);
-            }
+            var set = values.TryConvert(field.Value, field.Member.Type, site, out var value) && values.TrySet(field.Member, target, value, field.Value, site);
+            NoteSet(target, field, set);
         }
 
         pending.Clear();
@@ -342,6 +364,13 @@ internal sealed class ObjectBuilder
         var problems = new List<(string Field, string Problem)>();
         foreach (var (component, file, line) in valueChecks)
         {
+            // A field an error left unset holds a value the file never gave it (states naming a clip that does not
+            // load keep the template's), so what the component would say now only follows from that error.
+            if (unsetFields.Any(f => ReferenceEquals(f.Item1, component)))
+            {
+                continue;
+            }
+
             problems.Clear();
             component.CheckSceneValues(problems);
             foreach (var (field, problem) in problems)
@@ -353,5 +382,6 @@ internal sealed class ObjectBuilder
 
         valueChecks.Clear();
         valueLines.Clear();
+        unsetFields.Clear();
     }
 }

@@ -52,4 +52,25 @@ public sealed class ComponentSetupCheckTests
 
         Assert.DoesNotContain(errors, e => e.File == Scene);
     }
+
+    /// <summary>
+    /// A clip that does not load leaves the states naming it unset; its own error is the one to mend, once, and not a
+    /// follow-on about the default state of each animator using it. A real problem elsewhere is still reported.
+    /// </summary>
+    [Fact]
+    public void ABrokenClipIsReportedOnceWithoutFollowOnsFromTheAnimatorsUsingIt()
+    {
+        const string animator = "      - Animator: { DefaultState: bound, States: [{ Name: bound, Clip: Bound }] }\n";
+        using var folder = Fixtures.Game()
+            .Write("animations/Bound.yaml", "length: 0.4\ntracks:\n  Body:\n    scale: [ { t: 0, v: 1 }\n")
+            .Write(Scene, "objects:\n  - name: A\n    components:\n" + animator + "  - name: B\n    components:\n" + animator
+                + "  - name: C\n    components:\n      - Animator: { DefaultState: Nope, States: [{ Name: Idle, Length: 1 }] }\n");
+
+        var errors = new ContentChecker().CheckAll(folder.Open(), new Dictionary<string, Type>());
+
+        Assert.Collection(
+            errors.OrderBy(e => e.File, StringComparer.Ordinal),
+            e => Assert.Equal(("animations/Bound.yaml", 5, true), (e.File, e.Line, e.Problem.StartsWith("malformed YAML", StringComparison.Ordinal))),
+            e => Assert.Equal((Scene, 10, "field 'DefaultState' of Animator: the default state 'Nope' is not a state (states: Idle)"), (e.File, e.Line, e.Problem)));
+    }
 }
