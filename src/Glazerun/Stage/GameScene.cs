@@ -71,6 +71,11 @@ public sealed class GameScene : Behaviour, IRunReportSource
     private float? roadReached;
     private float? timeScaleBeforeLeaving;
 
+    // The steering buttons' looks: hidden while a watched run steers, since a press on them does nothing then.
+    private CanvasGroup? leftSteeringLook;
+    private CanvasGroup? rightSteeringLook;
+    private bool steeringHidden;
+
     // The counter's texts, made as the stage starts so that a pickup allocates nothing.
     private readonly string?[] countTexts = new string?[128];
 
@@ -174,8 +179,42 @@ public sealed class GameScene : Behaviour, IRunReportSource
             moveCar.OnGameOverSubject.Subscribe(this, static (_, scene) => scene.OnGameOver()).AddTo(this);
             roadStartZ = moveCar.Transform.Position.Z;
             roadGoalZ = Runtime.FindWithTag(Tags.Goal)?.Transform.Position.Z ?? roadStartZ;
+            leftSteeringLook = LookOf(moveCar.LeftHandleButton);
+            rightSteeringLook = LookOf(moveCar.RightHandleButton);
+            ShowSteering();
         }
     }
+
+    protected override void Update() => ShowSteering();
+
+    /// <summary>
+    /// Hides the steering buttons while the watched run's input plays (paused or not) and brings them back once the
+    /// input is the player's again. They stay active, as the watched run's keys still steer through them.
+    /// </summary>
+    private void ShowSteering()
+    {
+        var hidden = IsWatching && Runtime.Input.IsPlayingBack;
+        if (hidden == steeringHidden)
+        {
+            return;
+        }
+
+        steeringHidden = hidden;
+        SetShown(leftSteeringLook, !hidden);
+        SetShown(rightSteeringLook, !hidden);
+    }
+
+    private static void SetShown(CanvasGroup? look, bool shown)
+    {
+        if (look is not null)
+        {
+            look.Alpha = shown ? 1f : 0f;
+            look.BlocksRaycasts = shown;
+        }
+    }
+
+    private static CanvasGroup? LookOf(ButtonExtension? button) =>
+        button is null ? null : button.SceneObject.GetComponent<CanvasGroup>() ?? (CanvasGroup)button.SceneObject.AddComponent(new CanvasGroup());
 
     /// <summary>The pause card's RETRY: the same ad pacing and reload as the stage's retry buttons.</summary>
     internal void RetryFromPause()

@@ -338,6 +338,47 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(actions.Where(static a => a.Click).Select((_, i) => i % 2 == 0).ToList(), heldAfterClick);
     }
 
+    /// <summary>
+    /// The steering buttons do nothing for the player while a watched run steers: they are not shown or pressable
+    /// then, paused or not, and come back once the input is the player's again. The run steers through them still.
+    /// </summary>
+    [Fact]
+    public void TheSteeringButtonsHideWhileAWatchedRunSteers()
+    {
+        Play("Game005", ReplayFile.Read(Shipped("Game005")), data.FullName);
+        var own = Play("Game005", [], data.FullName, frames: 300).Report["buttons"]!.ToJsonString();
+        Assert.Contains("Canvas/LeftButton", own, StringComparison.Ordinal);
+
+        var game = ShippedGame.Boot("Game005", data.FullName);
+        var input = game.Runtime.Input;
+        string Buttons() => JsonNode.Parse(RunReport.Build(game.Runtime))!["buttons"]!.ToJsonString();
+        game.Host.RunFrames(5);
+        using (game.Runtime.Enter())
+        {
+            Assert.True(GodSceneManager.Instance!.WatchBestRun(5));
+        }
+
+        game.Host.RunFrames(300);
+        var watched = Buttons();
+        Assert.Contains("Canvas/PauseButton", watched, StringComparison.Ordinal);
+        Assert.DoesNotContain("Canvas/LeftButton", watched, StringComparison.Ordinal);
+        Assert.DoesNotContain("Canvas/RightButton", watched, StringComparison.Ordinal);
+
+        var escapeAt = game.Host.NextFrame;
+        game.Host.BeforeFrame = frame => input.SetKey(Key.Escape, frame == escapeAt || frame == escapeAt + 60);
+        game.Host.RunFrames(30);
+        Assert.True(input.IsPlaybackHeld);
+        Assert.DoesNotContain("Canvas/LeftButton", Buttons(), StringComparison.Ordinal);
+        game.Host.RunFrames(60);
+        Assert.False(input.IsPlaybackHeld);
+
+        input.StopPlayback();
+        game.Host.RunFrames(2);
+        var after = Buttons();
+        Assert.Contains("Canvas/LeftButton", after, StringComparison.Ordinal);
+        Assert.Contains("Canvas/RightButton", after, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void WatchBestOnTheResultCardPlaysTheRunJustKept()
     {
