@@ -26,6 +26,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     private long restFrom;
     private List<AnimatorState> states = new();
     private List<AnimatorTransition> transitions = new();
+    private bool transitionsHandedOut;
     private bool unscaledTime;
     private long elapsedTicks;
     private long lengthTicks;
@@ -70,13 +71,16 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
     {
         get
         {
+            // Whoever holds the list may add to it at any time, with no call here: the animator no longer rests.
             Wake();
+            transitionsHandedOut = true;
             return transitions;
         }
 
         set
         {
             Wake();
+            transitionsHandedOut = true;
             transitions = value;
         }
     }
@@ -284,14 +288,15 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
 
     /// <summary>
     /// After a frame of a run that draws nothing: when the state's values are left undone (<see cref="DrawnOnly"/>)
-    /// and its next frames could only add time (a state at speed 1 that loops or goes nowhere, and no transitions),
-    /// the animator rests, its time worked out when asked for, until something is changed that could
-    /// matter (a trigger, a bool, a state played, its lists or its state's fields, being switched off).
+    /// and its next frames could only add time (a state at speed 1 that loops or goes nowhere, and no transitions,
+    /// nor a list of them ever handed out), the animator rests, its time worked out when asked for, until something is
+    /// changed that could matter (a trigger, a bool, a state played, its states list or its state's fields, being
+    /// switched off).
     /// </summary>
     /// <param name="through">The animation system's count of ticks at the end of this frame.</param>
     internal bool TryRest(long through)
     {
-        if (resting || !drawnOnly || firstFramePending || unscaledTime || transitions.Count > 0 || current is not { Speed: 1f } state || (!state.Loop && state.Next.Length > 0) || state.RestingIn is not null)
+        if (resting || !drawnOnly || firstFramePending || unscaledTime || transitions.Count > 0 || transitionsHandedOut || current is not { Speed: 1f } state || (!state.Loop && state.Next.Length > 0) || state.RestingIn is not null)
         {
             return false;
         }
@@ -539,7 +544,7 @@ public sealed class Animator : Component, ISystemMember, IButtonStateListener, I
             problems.Add(("DefaultState", $"the default state '{DefaultState}' is not a state (states: {StateList()})"));
         }
 
-        foreach (var transition in Transitions)
+        foreach (var transition in transitions)
         {
             var fromAny = transition.From.Length == 0 || string.Equals(transition.From, AnimatorTransition.AnyState, StringComparison.Ordinal);
             if (!fromAny && FindState(transition.From) is null)

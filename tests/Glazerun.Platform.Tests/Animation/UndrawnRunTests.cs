@@ -111,6 +111,34 @@ public sealed class UndrawnRunTests
         Assert.Equal(readers[0], readers[1]);
     }
 
+    [Fact]
+    public void WithNothingDrawnATransitionAddedToAListHeldFromBeforeTheAnimatorRestedIsTriedAsWhenDrawn()
+    {
+        var runs = new[] { new AnimationFixture(frameDelta: 0.1), new AnimationFixture(frameDelta: 0.1, drawn: false) };
+        var pigs = runs.Select(fx => Pig(fx, "nothing").GetComponent<Animator>()!).ToArray();
+        foreach (var pig in pigs)
+        {
+            pig.States.Add(new AnimatorState { Name = "Sit", Clip = Idle, Loop = true });
+        }
+
+        // A script keeps the list it was handed at the start and adds to it later, calling nothing on the animator.
+        var held = pigs.Select(p => p.Transitions).ToArray();
+        for (var frame = 1; frame <= 10; frame++)
+        {
+            if (frame == 6)
+            {
+                // A bool never set reads false: this one fires on the first frame it is tried.
+                Array.ForEach(held, list => list.Add(new AnimatorTransition { From = "Idle", To = "Sit", Bool = "Standing", Value = false }));
+            }
+
+            Array.ForEach(runs, fx => fx.Step());
+            var seen = pigs.Select(p => (p.CurrentStateName, p.CurrentStateTime)).ToArray();
+            Assert.True(seen[0] == seen[1], $"frame {frame}: drawn {seen[0]}, not drawn {seen[1]}");
+        }
+
+        Assert.Equal("Sit", pigs[1].CurrentStateName);
+    }
+
     public static TheoryData<string> Handovers() => ["trigger", "bool", "end"];
 
     /// <summary>
