@@ -145,6 +145,7 @@ public static class DesktopHost
         using var hardware = new HardwareInput(options.Settings);
         var window = new WindowSettings(options.Settings);
         var focus = new FocusWatch(ReportsFocusLoss(options), Raylib.IsWindowFocused());
+        var banner = new Watch.ReloadBanner();
         var fallbackScaler = new CanvasScaler();
         var audio = options.Audio ?? runtime.Audio.Output as RaylibAudioOutput;
         var clock = new TickClock(TickSeconds);
@@ -205,7 +206,7 @@ public static class DesktopHost
                 renderer.Draw();
                 if (options.Watch is { } watch)
                 {
-                    Watch.ReloadBanner.Draw(renderer.Font, watch.Problems);
+                    banner.Draw(renderer.Font, watch.Problems);
                 }
 
                 if (overlay is { IsActive: true })

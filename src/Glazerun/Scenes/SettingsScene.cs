@@ -33,6 +33,7 @@ public sealed class SettingsScene : Behaviour
 
     private const float RowStep = 48f;
     private const float FirstRowY = -240f;
+    private const float TwoLineValueScale = 0.72f;
     private const int VolumeStep = 10;
 
     public Template? Row;
@@ -55,6 +56,8 @@ public sealed class SettingsScene : Behaviour
     private PlayerSettings settings = PlayerSettings.InMemory();
     private UISystem? ui;
     private int shownVersion = -1;
+    private Vector2 shownWindow;
+    private float valueFontSize;
     private string[] lines = [];
     private int firstLine;
     private KeyBinding? waitingFor;
@@ -110,7 +113,7 @@ public sealed class SettingsScene : Behaviour
             Capture();
         }
 
-        if (shownVersion != settings.Version)
+        if (shownVersion != settings.Version || shownWindow != WindowPixels)
         {
             Refresh();
         }
@@ -229,7 +232,7 @@ public sealed class SettingsScene : Behaviour
         yield return new SettingRow(
             "windowSize",
             "Window size",
-            () => string.Create(CultureInfo.InvariantCulture, $"{settings.Get(PlayerSettings.WindowWidth)} × {settings.Get(PlayerSettings.WindowHeight)}"),
+            ShowWindowSize,
             NextWindowSize);
         yield return Switch(PlayerSettings.Vsync, "Vsync", on => settings.Set(PlayerSettings.Vsync, on));
         // The window takes it up when it opens: changing it mid-run would mean making the window again.
@@ -319,6 +322,7 @@ public sealed class SettingsScene : Behaviour
             }
 
             button.OnClick.Subscribe(_ => Press(setting.Press)).AddTo(this);
+            valueFontSize = value.FontSize;
             rows.Add((setting, value, button));
             index++;
         }
@@ -335,6 +339,27 @@ public sealed class SettingsScene : Behaviour
         SoundManager.Instance?.PlayButtonSE();
         action();
         Refresh();
+    }
+
+    // The window's own size in pixels, as the host last told the canvas.
+    private Vector2 WindowPixels => ui?.Scaler.WindowSize ?? Vector2.Zero;
+
+    /// <summary>
+    /// The size of the window on screen, and below it the saved choice when that differs (a <c>--size</c> run, or a
+    /// size fitted to a smaller screen): the row steps on from the saved one. In full screen it is the saved size
+    /// the window goes back to.
+    /// </summary>
+    private string ShowWindowSize()
+    {
+        var (width, height) = (settings.Get(PlayerSettings.WindowWidth), settings.Get(PlayerSettings.WindowHeight));
+        var window = WindowPixels;
+        var (nowWidth, nowHeight) = ((int)window.X, (int)window.Y);
+        if (settings.Get(PlayerSettings.Fullscreen) || nowWidth <= 0 || (nowWidth, nowHeight) == (width, height))
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"{width} × {height}");
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"{nowWidth} × {nowHeight} now\nsaved {width} × {height}");
     }
 
     private void NextWindowSize()
@@ -425,9 +450,12 @@ public sealed class SettingsScene : Behaviour
     private void Refresh()
     {
         shownVersion = settings.Version;
+        shownWindow = WindowPixels;
         foreach (var (row, value, _) in rows)
         {
             value.Text = row.Show();
+            // A value of two lines is drawn smaller, to stay inside its button.
+            value.FontSize = value.Text.Contains('\n', StringComparison.Ordinal) ? MathF.Round(valueFontSize * TwoLineValueScale) : valueFontSize;
         }
     }
 

@@ -67,6 +67,45 @@ public sealed class SettingsSceneTests
         }
     }
 
+    /// <summary>
+    /// A window opened at another size than the saved one (<c>--size</c>, or fitted to a smaller screen) shows its own
+    /// size and the saved choice under it, and only a press of the row changes what is saved.
+    /// </summary>
+    [Fact]
+    public void TheWindowSizeRowShowsTheWindowsOwnSize_AndTheSavedOneWhenTheyDiffer()
+    {
+        var data = Directory.CreateTempSubdirectory("glazerun-settings-");
+        try
+        {
+            using var game = OpenFromTheTitle(data);
+            var settingsFile = Path.Combine(data.FullName, "settings.json");
+            var saved = File.Exists(settingsFile) ? File.ReadAllText(settingsFile) : null;
+            Assert.Equal("1280 × 720", Shown(game, Left + "windowSize"));
+
+            game.UI.Scaler.SetWindowSize(800, 600);
+            game.Host.RunFrames(2);
+            Assert.Equal("800 × 600 now\nsaved 1280 × 720", Shown(game, Left + "windowSize"));
+            Assert.Equal((1280, 720), (game.Runtime.Settings.Get(PlayerSettings.WindowWidth), game.Runtime.Settings.Get(PlayerSettings.WindowHeight)));
+            Assert.Equal(saved, File.Exists(settingsFile) ? File.ReadAllText(settingsFile) : null);
+
+            // In full screen the row is the size the window goes back to.
+            game.Click(Left + "fullscreen/Value");
+            Assert.Equal("1280 × 720", Shown(game, Left + "windowSize"));
+            game.Click(Left + "fullscreen/Value");
+
+            // A press steps on from the saved size; the window that takes it up shows one size again.
+            game.Click(Left + "windowSize/Value");
+            Assert.Equal("800 × 600 now\nsaved 1600 × 900", Shown(game, Left + "windowSize"));
+            game.UI.Scaler.SetWindowSize(1600, 900);
+            game.Host.RunFrames(2);
+            Assert.Equal("1600 × 900", Shown(game, Left + "windowSize"));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void AKeyRowTakesTheNextKeyPressed_AndEscGivesUpWaiting()
     {
