@@ -361,10 +361,10 @@ internal sealed class GlazerunCommand
     /// <summary>A run of a little over a year at 60 frames a second: beyond it a number is a mistake.</summary>
     internal const long MaxFrames = Platform.Input.ReplayFile.MaxFrame;
 
-    // A window below 320x240 or beyond an 8K screen is a mistake.
-    private const int MinWidth = 320;
+    // A window below the smallest the game opens or beyond an 8K screen is a mistake.
+    private const int MinWidth = Hosting.ScreenFit.MinWidth;
     private const int MaxWidth = 7680;
-    private const int MinHeight = 240;
+    private const int MinHeight = Hosting.ScreenFit.MinHeight;
     private const int MaxHeight = 4320;
 
     internal const int MaxFps = 1000;
