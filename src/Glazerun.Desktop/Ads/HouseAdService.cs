@@ -17,6 +17,10 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
     private readonly bool failEveryLoad;
     private HouseAd? showing;
 
+    // The card's layout measures its lines over and over: it is worked out again only for a new window size or font.
+    private CardLayout layout;
+    private (int Width, int Height, GameFont? Font) laidFor;
+
     public HouseAdService(bool failEveryLoad) => this.failEveryLoad = failEveryLoad;
 
     public bool IsActive => showing is not null;
@@ -42,7 +46,11 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        var layout = Layout(w, h, (text, size) => font.MeasureLine(text, size, Spacing(font, size)));
+        if (laidFor != (w, h, font))
+        {
+            layout = Layout(w, h, (text, size) => font.MeasureLine(text, size, Spacing(font, size)));
+            laidFor = (w, h, font);
+        }
         Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(20, 24, 40, 235));
         var card = layout.Card;
         Raylib.DrawRectangleRounded(card, 0.12f, 12, new Raylib_cs.Color(255, 214, 231, 255));
