@@ -190,20 +190,21 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var world = shape.Transform.LocalToWorld;
-            var half = ShapeMeshes.HalfExtents(shape.Kind, shape.Size) * AxisScales(world);
-            if (!frustum.MayContain(world.Translation, half.Length()))
+            var radius = (ShapeMeshes.HalfExtents(shape.Kind, shape.Size) * AxisScales(world)).Length();
+            if (!frustum.MayContain(world.Translation, radius))
             {
                 continue;
             }
 
+            var distance = Vector3.Distance(eye, world.Translation);
             if (color.A < OpaqueAlpha)
             {
-                translucent.Add(new Translucent(shape, Vector3.DistanceSquared(eye, world.Translation), Level(world.Translation, half.Length())));
+                translucent.Add(new Translucent(shape, Vector3.DistanceSquared(eye, world.Translation), Level(distance, radius)));
                 continue;
             }
 
-            inFog = Vector3.Distance(eye, world.Translation) - half.Length() > fogFull;
-            Draw(shape, world, color, Level(world.Translation, half.Length()));
+            inFog = distance - radius > fogFull;
+            Draw(shape, world, color, Level(distance, radius));
         }
 
         inFog = false;
@@ -212,11 +213,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // Detail by how big the shape looks: its bounding radius in pixels at its distance from the eye.
-    private int Level(Vector3 centre, float radius)
-    {
-        var distance = Vector3.Distance(eye, centre);
-        return distance <= radius ? 0 : ShapeMeshes.LevelFor(radius * pixelsPerUnit / distance);
-    }
+    private int Level(Vector3 centre, float radius) => Level(Vector3.Distance(eye, centre), radius);
+
+    private int Level(float distance, float radius) =>
+        distance <= radius ? 0 : ShapeMeshes.LevelFor(radius * pixelsPerUnit / distance);
 
     private void DrawTranslucentShapes()
     {
