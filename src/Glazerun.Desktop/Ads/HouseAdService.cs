@@ -42,13 +42,17 @@ internal sealed class HouseAdService : IAdService, IHostOverlay
         }
     }
 
+    // Its own method: a lambda capturing Draw's font would make Draw allocate its closure on every call.
+    private static CardLayout MeasuredLayout(int w, int h, GameFont font) =>
+        Layout(w, h, (text, size) => font.MeasureLine(text, size, Spacing(font, size)));
+
     public void Draw(GameFont font)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         if (laidFor != (w, h, font))
         {
-            layout = Layout(w, h, (text, size) => font.MeasureLine(text, size, Spacing(font, size)));
+            layout = MeasuredLayout(w, h, font);
             laidFor = (w, h, font);
         }
         Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(20, 24, 40, 235));
